@@ -1,0 +1,259 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gravewatch.Platform.Core;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RKey = Raylib_cs.KeyboardKey;
+using GamepadButton = Gravewatch.Platform.Core.GamepadButton;
+using GamepadAxis = Gravewatch.Platform.Core.GamepadAxis;
+using Key = Gravewatch.Platform.Core.Key;
+
+namespace Gravewatch.Platform.Host;
+
+/// <summary>
+/// The raylib window: "Gravewatch", resizable, vertical sync, full screen on F11 or Alt+Enter. Reads keyboard,
+/// mouse, touch and the first gamepad into the raw input, and draws each frame through the engine's systems.
+/// </summary>
+public sealed class WindowBackend : IBackend
+{
+    public const string Title = "Gravewatch";
+
+    static readonly (Key key, RKey rl)[] keyMap = BuildKeyMap();
+    readonly Stopwatch clock = new();
+    double lastTime;
+    bool open, lockedApplied, wantFullScreen;
+
+    public bool IsGraphical => true;
+    public bool CloseRequested { get; private set; }
+    /// <summary>Vertical sync on or off (a setting of the game).</summary>
+    public static bool VSync { get; set; } = true;
+    static bool vsyncApplied = true;
+
+    public bool Open(HostOptions options, out string? error)
+    {
+        error = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "gravewatch: no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run";
+            return false;
+        }
+        SetTraceLogLevel(TraceLogLevel.Error);
+        SetConfigFlags(ConfigFlags.ResizableWindow | (VSync ? ConfigFlags.VSyncHint : 0));
+        InitWindow(options.Width, options.Height, Title);
+        if (!IsWindowReady())
+        {
+            error = "gravewatch: the window could not be opened (no usable display or OpenGL 3.3); run with --headless";
+            return false;
+        }
+        open = true;
+        SetExitKey(RKey.Null); // Esc is the game's back key, not a quit key
+        SetWindowMinSize(640, 360);
+        if (!VSync) SetTargetFPS(0);
+        vsyncApplied = VSync;
+        wantFullScreen = options.FullScreen;
+        if (wantFullScreen) ToggleBorderlessWindowed();
+        Engine.IsGraphical = true;
+        Screen.FullScreen = wantFullScreen;
+        Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+        TextureUploader.Install();
+        Clipboard.Install();
+        clock.Start();
+        lastTime = 0;
+        return true;
+    }
+
+    public float Poll()
+    {
+        PollInputEvents_();
+        if (WindowShouldClose()) CloseRequested = true;
+
+        // Full screen: F11 or Alt+Enter, or the game asking through Screen.FullScreen.
+        bool alt = IsKeyDown(RKey.LeftAlt) || IsKeyDown(RKey.RightAlt);
+        if (IsKeyPressed(RKey.F11) || (alt && IsKeyPressed(RKey.Enter))) Screen.FullScreen = !Screen.FullScreen;
+        if (Screen.FullScreen != wantFullScreen) { wantFullScreen = Screen.FullScreen; ToggleBorderlessWindowed(); }
+        if (VSync != vsyncApplied)
+        {
+            vsyncApplied = VSync;
+            if (VSync) { SetWindowState(ConfigFlags.VSyncHint); SetTargetFPS(0); } else { ClearWindowState(ConfigFlags.VSyncHint); SetTargetFPS(0); }
+        }
+        Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+
+        var raw = Input.Raw;
+        foreach (var (key, rl) in keyMap) raw.Keys[(int)key] = IsKeyDown(rl);
+        raw.Mouse[0] = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        raw.Mouse[1] = IsMouseButtonDown(Raylib_cs.MouseButton.Right);
+        raw.Mouse[2] = IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        raw.MousePosition = GetMousePosition() * RenderScale();
+        raw.MouseDelta += GetMouseDelta();
+        raw.Wheel += GetMouseWheelMove();
+        for (int ch = GetCharPressed(); ch != 0; ch = GetCharPressed())
+            if (ch < 0x10000) raw.Typed.Add((char)ch);
+
+        raw.Touches.Clear();
+        int touches = GetTouchPointCount();
+        for (int i = 0; i < touches; i++) raw.Touches[GetTouchPointId(i)] = GetTouchPosition(i) * RenderScale();
+
+        raw.GamepadConnected = IsGamepadAvailable(0);
+        if (raw.GamepadConnected) ReadGamepad(raw);
+        else { Array.Clear(raw.PadButtons); Array.Clear(raw.PadAxes); }
+
+        if (Input.CursorLocked != lockedApplied)
+        {
+            lockedApplied = Input.CursorLocked;
+            if (lockedApplied) DisableCursor(); else EnableCursor();
+        }
+
+        bool focused = IsWindowFocused();
+        if (focused != Engine.HasFocus) Engine.SetApplicationFocus(focused);
+
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - lastTime);
+        lastTime = now;
+        return dt;
+    }
+
+    // raylib polls events in EndDrawing; nothing to do here, but keep one place for it.
+    static void PollInputEvents_() { }
+
+    static float RenderScale()
+    {
+        int w = GetScreenWidth();
+        return w > 0 ? (float)GetRenderWidth() / w : 1f;
+    }
+
+    static void ReadGamepad(RawInput raw)
+    {
+        (GamepadButton b, Raylib_cs.GamepadButton rl)[] map =
+        {
+            (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+            (GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+            (GamepadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1), (GamepadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+            (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft), (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+            (GamepadButton.Guide, Raylib_cs.GamepadButton.Middle), (GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+            (GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+            (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp), (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+            (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        };
+        foreach (var (b, rl) in map) raw.PadButtons[(int)b] = IsGamepadButtonDown(0, rl);
+        raw.PadAxes[(int)GamepadAxis.LeftX] = GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX);
+        raw.PadAxes[(int)GamepadAxis.LeftY] = -GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY);
+        raw.PadAxes[(int)GamepadAxis.RightX] = GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX);
+        raw.PadAxes[(int)GamepadAxis.RightY] = -GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY);
+        // Triggers report -1 at rest and 1 fully pulled.
+        raw.PadAxes[(int)GamepadAxis.LeftTrigger] = (GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        raw.PadAxes[(int)GamepadAxis.RightTrigger] = (GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f;
+    }
+
+    public void Present(string? screenshotPath)
+    {
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(8, 10, 14, 255));
+        Engine.Render();
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        EndDrawing();
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap).</summary>
+    static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = LoadImageFromScreen();
+        bool ok = ExportImage(img, path);
+        UnloadImage(img);
+        if (ok) Log.Info($"Screenshot saved to {path}");
+        else Log.Error($"Could not save the screenshot to {path}");
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        TextureUploader.UnloadAll();
+        CloseWindow();
+        Engine.IsGraphical = false;
+    }
+
+    static (Key, RKey)[] BuildKeyMap()
+    {
+        var l = new List<(Key, RKey)>();
+        for (int i = 0; i < 26; i++) l.Add((Key.A + i, RKey.A + i));
+        for (int i = 0; i < 10; i++) l.Add((Key.Alpha0 + i, RKey.Zero + i));
+        for (int i = 0; i < 12; i++) l.Add((Key.F1 + i, RKey.F1 + i));
+        l.AddRange(new[]
+        {
+            (Key.Space, RKey.Space), (Key.Enter, RKey.Enter), (Key.Escape, RKey.Escape), (Key.Tab, RKey.Tab),
+            (Key.Backspace, RKey.Backspace), (Key.Delete, RKey.Delete),
+            (Key.LeftShift, RKey.LeftShift), (Key.RightShift, RKey.RightShift), (Key.LeftControl, RKey.LeftControl),
+            (Key.RightControl, RKey.RightControl), (Key.LeftAlt, RKey.LeftAlt), (Key.RightAlt, RKey.RightAlt),
+            (Key.Up, RKey.Up), (Key.Down, RKey.Down), (Key.Left, RKey.Left), (Key.Right, RKey.Right),
+            (Key.PageUp, RKey.PageUp), (Key.PageDown, RKey.PageDown), (Key.Home, RKey.Home), (Key.End, RKey.End),
+            (Key.Minus, RKey.Minus), (Key.Equals, RKey.Equal), (Key.Comma, RKey.Comma), (Key.Period, RKey.Period),
+        });
+        return l.ToArray();
+    }
+}
+
+/// <summary>Sends textures' pixels to the GPU when first drawn or changed; the only place textures meet GL.</summary>
+public static class TextureUploader
+{
+    static readonly List<Rendering.Texture> uploaded = new();
+
+    internal static void Install() => Rendering.Texture.Unloader = Unload;
+
+    /// <summary>The raylib texture for a picture, uploading it if needed (window backend only).</summary>
+    public static unsafe Texture2D Get(Rendering.Texture t)
+    {
+        if (t.GpuId != 0 && t.GpuVersion == t.Version)
+            return new Texture2D { Id = t.GpuId, Width = t.Width, Height = t.Height, Mipmaps = t.GpuMipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (t.GpuId != 0) Unload(t);
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = LoadTextureFromImage(img);
+            if (t.Mipmaps) GenTextureMipmaps(ref tex);
+            SetTextureFilter(tex, t.Filter switch
+            {
+                Rendering.TextureFilter.Point => Raylib_cs.TextureFilter.Point,
+                Rendering.TextureFilter.Bilinear => Raylib_cs.TextureFilter.Bilinear,
+                _ => t.Mipmaps ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear,
+            });
+            SetTextureWrap(tex, t.Wrap == Rendering.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+            t.GpuId = tex.Id; t.GpuVersion = t.Version; t.GpuMipmaps = tex.Mipmaps;
+            uploaded.Add(t);
+            return tex;
+        }
+    }
+
+    static void Unload(Rendering.Texture t)
+    {
+        if (t.GpuId == 0 || !Engine.IsGraphical) return;
+        Rlgl.UnloadTexture(t.GpuId);
+        t.GpuId = 0; t.GpuVersion = -1;
+        uploaded.Remove(t);
+    }
+
+    internal static void UnloadAll()
+    {
+        foreach (var t in uploaded.ToArray()) Unload(t);
+        uploaded.Clear();
+    }
+}
+
+/// <summary>The system clipboard through the window (headless: a value in memory).</summary>
+public static class Clipboard
+{
+    static string memory = "";
+    static bool windowed;
+
+    internal static void Install() => windowed = true;
+
+    public static string Text
+    {
+        get => windowed && Engine.IsGraphical ? GetClipboardText_() : memory;
+        set { memory = value ?? ""; if (windowed && Engine.IsGraphical) SetClipboardText(memory); }
+    }
+
+    static string GetClipboardText_() { try { return GetClipboardText_Managed() ?? ""; } catch { return memory; } }
+    static unsafe string? GetClipboardText_Managed() { var p = GetClipboardText(); return p == null ? null : new string((sbyte*)p); }
+}
