@@ -607,7 +607,7 @@ public static class Engine
         Routines.ResetAll(); Invoker.ResetAll();
         reportedSystems.Clear();
         ObjectDestroyed = null;
-        Time.Reset(); Input.Reset();
+        Time.Reset(); Input.Reset(); PointerRouting.Reset();
         QuitRequested = false; QuitCode = 0; HasFocus = true; InFrame = false;
         loadingScene = null;
     }
