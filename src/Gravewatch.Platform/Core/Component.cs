@@ -36,7 +36,7 @@ public abstract partial class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (!destroyed) Engine.RefreshLive(this);
+            if (!destroyed && SceneObject != null) Engine.RefreshLive(this);
         }
     }
 

@@ -1,0 +1,100 @@
+using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Host;
+
+namespace Gravewatch.Platform.Tests.Host;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames 0", "--frames must be 1 or more")]
+    [InlineData("--frames ten", "ten")]
+    [InlineData("--fixed-dt 0", "--fixed-dt")]
+    [InlineData("--fixed-dt 5", "--fixed-dt")]
+    [InlineData("--width 100", "--width")]
+    [InlineData("--height 99999", "--height")]
+    [InlineData("--offline --online", "cannot be used together")]
+    [InlineData("--headless --screenshot a.png", "needs the window")]
+    [InlineData("--screenshot shot.jpg", ".png")]
+    [InlineData("--screenshot /no/such/folder/x.png", "does not exist")]
+    [InlineData("--teleport", "--teleport")]
+    public void Bad_values_give_one_clear_line_and_a_nonzero_exit(string args, string expected)
+    {
+        var r = GameCommandLine.Parse(args.Split(' '));
+        Assert.False(r.ShouldRun);
+        Assert.Equal(GameCommandLine.ExitBadArguments, r.ExitCode);
+        Assert.Contains(expected, r.Message);
+        Assert.DoesNotContain('\n', r.Message!);
+    }
+
+    [Fact]
+    public void Good_values_are_read()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gw-cl-" + Guid.NewGuid().ToString("N"));
+        var r = GameCommandLine.Parse(new[] { "--headless", "--frames", "300", "--fixed-dt", "0.02", "--seed", "42", "--profile-dir", dir, "--width", "1920", "--height", "1080", "--offline" });
+        Assert.True(r.ShouldRun);
+        var o = r.Options!;
+        Assert.True(o.Headless);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal(0.02f, o.FixedDt);
+        Assert.Equal(42, o.Seed);
+        Assert.Equal(dir, o.ProfileDir);
+        Assert.Equal((1920, 1080), (o.Width, o.Height));
+        Assert.True(o.Offline);
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_zero()
+    {
+        var w = new StringWriter();
+        var r = GameCommandLine.Parse(new[] { "--help" }, helpOut: w);
+        Assert.False(r.ShouldRun);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--profile-dir", w.ToString());
+        Assert.Contains("--screenshot", w.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_steps_its_frames_writes_a_log_beside_the_profile_and_exits_zero()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gw-host-" + Guid.NewGuid().ToString("N"));
+        int frames = 0;
+        try
+        {
+            Engine.Reset();
+            int code = GameHost.Run(new[] { "--headless", "--frames", "30", "--profile-dir", dir, "--seed", "7" }, ctx =>
+            {
+                SceneManager.Register(0, "Test", () => new SceneObject("Counter").AddComponent(new Counter(() => frames++)));
+            });
+            Assert.Equal(0, code);
+            Assert.Equal(30, frames);
+            Assert.Equal(0.5f, Time.UnscaledTime, 3); // 30 frames of 1/60 s
+            Assert.Contains("Gravewatch closed.", File.ReadAllText(Path.Combine(dir, "gravewatch.log")));
+        }
+        finally { Engine.Reset(); try { Directory.Delete(dir, true); } catch { } }
+    }
+
+    [Fact]
+    public void A_window_that_cannot_open_suggests_headless()
+    {
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        var savedW = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var b = new WindowBackend();
+            Assert.False(b.Open(new HostOptions(), out var error));
+            Assert.Contains("--headless", error);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", savedW);
+        }
+    }
+
+    sealed class Counter(Action tick) : Behaviour
+    {
+        protected internal override void Update() => tick();
+    }
+}
