@@ -1,0 +1,28 @@
+using System.Diagnostics;
+
+namespace Gravewatch.Tests.Window;
+
+/// <summary>Runs the built game as its own process (the window belongs to that process, not the test host).</summary>
+public static class GameProcess
+{
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Gravewatch.dll");
+
+    public static (int code, string stdout, string stderr) Run(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var outTask = p.StandardOutput.ReadToEndAsync();
+        var errTask = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit within 2 minutes"); }
+        return (p.ExitCode, outTask.Result, errTask.Result);
+    }
+
+    public static string TempDir(string what)
+    {
+        var d = Path.Combine(Path.GetTempPath(), $"gw-{what}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(d);
+        return d;
+    }
+}

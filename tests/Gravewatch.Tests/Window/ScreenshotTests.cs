@@ -1,0 +1,26 @@
+namespace Gravewatch.Tests.Window;
+
+public class ScreenshotTests
+{
+    [WindowFact]
+    public void The_game_opens_a_window_and_saves_a_screenshot_that_is_not_one_flat_colour()
+    {
+        var dir = GameProcess.TempDir("shot");
+        var png = Path.Combine(dir, "menu.png");
+        var (code, _, err) = GameProcess.Run("--frames", "20", "--screenshot", png, "--profile-dir", dir);
+        Assert.True(code == 0, err);
+        Assert.True(File.Exists(png));
+        var bytes = File.ReadAllBytes(png);
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, bytes[..4]);
+        // A flat image compresses to almost nothing; a drawn menu does not.
+        Assert.True(bytes.Length > 4000, $"screenshot is only {bytes.Length} bytes: probably one flat colour");
+    }
+
+    [Fact]
+    public void The_headless_game_runs_its_frames_and_exits_zero()
+    {
+        var dir = GameProcess.TempDir("headless");
+        var (code, _, err) = GameProcess.Run("--headless", "--frames", "300", "--profile-dir", dir);
+        Assert.True(code == 0, err);
+    }
+}
