@@ -1,0 +1,72 @@
+namespace Gravewatch.data;
+
+public sealed record MissionData(string Name, string Task, string Date, string Location, int Kills);
+
+public sealed record WeaponData(string Name, string KillStatName, string Family, bool BoughtWithCash, int Price,
+    int Range, int Damage, int Accuracy, int UpgRange, int UpgDamage, int UpgAccuracy);
+
+public sealed record WeaponTables(WeaponData[] Weapons, int[] UpgradePrice, int[] OtherItemPrice, int GrenadePrice, int ArmorPrice);
+
+public sealed record QuestData(int Target, int Medal);
+
+/// <summary>The designer tables of the game, read from data/*.json once and shared by the scenes.</summary>
+public sealed class GameData
+{
+    public const int QuestCount = 100;
+    public static readonly string[] WeaponFamilies = { "pistol", "rifle", "smg", "shotgun", "sniper" };
+
+    public required MissionData[] Missions { get; init; }
+    public required WeaponTables Weapons { get; init; }
+    public required QuestData[] Quests { get; init; }
+    public required string[] Hints { get; init; }
+
+    static GameData? loaded;
+
+    /// <summary>The tables beside the executable, read on first use.</summary>
+    public static GameData Current => loaded ??= Load(DefaultDirectory);
+
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "data");
+
+    /// <summary>Replaces the tables (tests use their own).</summary>
+    public static void Use(GameData data) => loaded = data;
+
+    public static GameData Load(string dir)
+    {
+        var missions = Read(dir, "missions.json", r => r.Objects("missions", m => new MissionData(
+            m.String("name"), m.String("task"), m.String("date"), m.String("location"), m.Int("kills", 1, 10000)), minCount: 20));
+        var weapons = Read(dir, "weapons.json", ReadWeapons);
+        var quests = Read(dir, "quests.json", r => r.Objects("quests", q => new QuestData(q.Int("target", 0), q.Int("medal", 0)), exactCount: QuestCount));
+        var hints = Read(dir, "hints.json", r => r.Strings("hints"));
+        return new GameData { Missions = missions, Weapons = weapons, Quests = quests, Hints = hints };
+    }
+
+    static WeaponTables ReadWeapons(DataReader r)
+    {
+        var list = r.Objects("weapons", w =>
+        {
+            var d = new WeaponData(w.String("name"), w.String("killStatName"), w.String("family"), w.Bool("boughtWithCash"), w.Int("price", 0),
+                w.Int("range", 0, 100), w.Int("damage", 0, 100), w.Int("accuracy", 0, 100),
+                w.Int("upgRange", 0, 100), w.Int("upgDamage", 0, 100), w.Int("upgAccuracy", 0, 100));
+            if (Array.IndexOf(WeaponFamilies, d.Family) < 0)
+                throw new DataFileException(w.File, w.Path + ".family", $"must be one of {string.Join(", ", WeaponFamilies)} (got '{d.Family}')");
+            if (d.UpgRange < d.Range || d.UpgDamage < d.Damage || d.UpgAccuracy < d.Accuracy)
+                throw new DataFileException(w.File, w.Path, "an upgraded bar is below its base bar");
+            return d;
+        }, minCount: 2);
+        return new WeaponTables(list, r.Ints("upgradePrice", 5, 0), r.Ints("OtherItemPrice", 5, 0), r.Int("grenadePrice", 0), r.Int("ArmorPrice", 0));
+    }
+
+    static T Read<T>(string dir, string name, Func<DataReader, T> read)
+    {
+        var file = "data/" + name;
+        string text;
+        try { text = File.ReadAllText(Path.Combine(dir, name)); }
+        catch (FileNotFoundException) { throw new DataFileException(file, "", "is missing"); }
+        catch (DirectoryNotFoundException) { throw new DataFileException(file, "", "is missing"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new DataFileException(file, "", $"cannot be read ({e.Message})"); }
+        var r = DataReader.Open(file, text);
+        var result = read(r);
+        r.Done();
+        return result;
+    }
+}
