@@ -57,7 +57,9 @@ public static class Engine
     static readonly List<SceneObject> destroyQueue = new();
     static readonly List<Component> componentDestroyQueue = new();
     static readonly List<(float at, SceneObject? obj, Component? comp)> delayedDestroys = new();
-    static readonly List<IEngineSystem> systems = new();
+    static readonly List<IEngineSystem> systemList = new();
+    // Iterated copy: a system added or removed mid-frame takes part from the next phase on.
+    static IEngineSystem[] systems = Array.Empty<IEngineSystem>();
     static readonly Stopwatch realClock = Stopwatch.StartNew();
     static int componentCounter;
 
@@ -89,12 +91,18 @@ public static class Engine
 
     public static IReadOnlyList<IEngineSystem> Systems => systems;
 
+    /// <summary>Counts engine resets, so services that cache engine state can tell a fresh world.</summary>
+    public static int ResetCount { get; private set; }
+
     public static T AddSystem<T>(T system) where T : IEngineSystem
     {
-        if (!systems.Contains(system))
+        if (!systemList.Contains(system))
         {
-            systems.Add(system);
-            systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+            systemList.Add(system);
+            // Stable by order, then by when they were added.
+            var ordered = systemList.Select((s, i) => (s, i)).OrderBy(x => x.s.Order).ThenBy(x => x.i).Select(x => x.s).ToList();
+            systemList.Clear(); systemList.AddRange(ordered);
+            systems = systemList.ToArray();
         }
         return system;
     }
@@ -107,7 +115,10 @@ public static class Engine
 
     public static T GetOrAddSystem<T>() where T : class, IEngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
 
-    public static void RemoveSystem(IEngineSystem system) => systems.Remove(system);
+    public static void RemoveSystem(IEngineSystem system)
+    {
+        if (systemList.Remove(system)) systems = systemList.ToArray();
+    }
 
     // ---- the frame ----
 
@@ -596,8 +607,9 @@ public static class Engine
     /// <summary>Destroys every object, forgets every system, routine and scene, and rewinds the clock.</summary>
     public static void Reset()
     {
-        foreach (var s in systems.ToArray()) { try { s.Reset(); } catch { } }
-        systems.Clear();
+        foreach (var s in systems) { try { s.Reset(); } catch { } }
+        systemList.Clear(); systems = Array.Empty<IEngineSystem>();
+        ResetCount++;
         foreach (var s in LoadedScenes().ToArray())
             foreach (var r in s.Roots.ToArray()) { try { DestroyNow(r); } catch { } }
         SceneManager.ResetAll();
