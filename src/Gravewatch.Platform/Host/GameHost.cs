@@ -61,6 +61,10 @@ public static class GameHost
             Console.Error.WriteLine($"gravewatch: cannot write to '{dataDir}' ({e.Message}); the game runs without a log file");
         }
 
+        Storage.Profile.Open(dataDir);
+        if (o.Offline) Kits.AppServices.ForceOffline();
+        else if (o.Online) Kits.AppServices.ForceOnline();
+
         GameRandom.SetSeed(o.Seed ?? Environment.TickCount);
         IBackend backend = o.Headless ? new HeadlessBackend() : new WindowBackend();
         if (!backend.Open(o, out var error))

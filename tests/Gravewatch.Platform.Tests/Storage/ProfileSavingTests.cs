@@ -1,0 +1,123 @@
+using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Storage;
+
+namespace Gravewatch.Platform.Tests.Storage;
+
+public class ProfileSavingTests
+{
+    static int SavedCash(ProfileFolder f)
+    {
+        Profile.WaitForSaves();
+        if (!File.Exists(f.Target)) return -1;
+        var values = ProfileFile.Parse(File.ReadAllBytes(f.Target));
+        return values.TryGetValue("TotalDoller", out var v) ? v.Int : 0;
+    }
+
+    [Fact]
+    public void A_save_replaces_the_file_leaves_no_temporary_file_and_keeps_the_previous_one_as_backup()
+    {
+        using var f = new ProfileFolder();
+        f.Open();
+        Profile.SetInt("TotalDoller", 1);
+        Profile.Flush();
+        Assert.Equal(new[] { "profile.json" }, f.Files());
+
+        Profile.SetInt("TotalDoller", 2);
+        Profile.Flush();
+        Assert.Equal(new[] { "profile.json", "profile.json.bak" }, f.Files());
+        Assert.Equal(2, SavedCash(f));
+        Assert.Equal(1, ProfileFile.Parse(File.ReadAllBytes(f.Backup))["TotalDoller"].Int);
+    }
+
+    [Fact]
+    public void Changes_are_saved_a_second_after_the_first_one_even_while_more_keep_coming()
+    {
+        using var f = new ProfileFolder();
+        f.Open();
+        Profile.SetInt("TotalDoller", 5);
+        f.Harness.Step(50);
+        Assert.Equal(-1, SavedCash(f));
+        Assert.True(Profile.HasUnsavedChanges);
+        f.Harness.Step(15);
+        Assert.Equal(5, SavedCash(f));
+        Assert.False(Profile.HasUnsavedChanges);
+
+        // A change every frame must not put the save off for ever.
+        for (int i = 0; i < 70; i++) { Profile.SetInt("TotalDoller", 100 + i); f.Harness.Step(); }
+        Assert.InRange(SavedCash(f), 100, 169);
+    }
+
+    [Fact]
+    public void Saving_counts_real_time_so_a_frozen_game_still_saves()
+    {
+        using var f = new ProfileFolder();
+        f.Open();
+        Time.TimeScale = 0f;
+        Profile.SetInt("TotalDoller", 9);
+        f.Harness.Step(65);
+        Assert.Equal(9, SavedCash(f));
+    }
+
+    public enum Trigger { SceneLoad, FocusLoss, Quit }
+
+    [Theory]
+    [InlineData(Trigger.SceneLoad)]
+    [InlineData(Trigger.FocusLoss)]
+    [InlineData(Trigger.Quit)]
+    public void Changes_are_saved_at_once_on_a_scene_load_a_focus_loss_and_at_exit(Trigger trigger)
+    {
+        using var f = new ProfileFolder();
+        SceneManager.Register(0, "Menu", () => { });
+        f.Open();
+        Profile.SetInt("TotalDoller", 77);
+        f.Harness.Step();
+        Assert.Equal(-1, SavedCash(f));
+
+        switch (trigger)
+        {
+            case Trigger.SceneLoad: SceneManager.LoadScene(0); break;
+            case Trigger.FocusLoss: Engine.SetApplicationFocus(false); break;
+            case Trigger.Quit: Engine.NotifyQuit(); break;
+        }
+        Assert.Equal(77, SavedCash(f));
+    }
+
+    [Fact]
+    public void Writing_a_value_that_is_already_stored_changes_nothing()
+    {
+        using var f = new ProfileFolder();
+        f.Write("profile.json", ProfileFolder.Valid(30, sensitivity: 0f));
+        f.Open();
+        Profile.SetInt("TotalDoller", 30);
+        Profile.SetFloat("sensivity", 0f);
+        Assert.False(Profile.HasUnsavedChanges);
+        Profile.SetFloat("sensivity", -0f); // a different value, bit for bit
+        Assert.True(Profile.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_once_keeps_the_data_and_is_retried_later()
+    {
+        using var f = new ProfileFolder();
+        f.Open();
+        // A folder where the temporary file must go makes every save fail (also when the tests run as root).
+        string blocker = f.Target + ".tmp";
+        Directory.CreateDirectory(blocker);
+
+        Profile.SetInt("TotalDoller", 10);
+        Profile.Flush();
+        Profile.SetInt("TotalDoller", 11);
+        Profile.Flush();
+        f.Harness.Step(400);
+        var warning = Assert.Single(f.Warnings);
+        Assert.Contains("Could not save the profile", warning);
+        Assert.Equal(11, Profile.GetInt("TotalDoller"));
+        Assert.True(Profile.HasUnsavedChanges);
+
+        Directory.Delete(blocker);
+        f.Harness.StepSeconds(Profile.RetryDelay + 0.5f);
+        Assert.Equal(11, SavedCash(f));
+        Assert.True(f.Harness.Logged("The profile is saved again"));
+        Assert.Single(f.Warnings);
+    }
+}
