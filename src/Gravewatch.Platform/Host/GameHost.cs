@@ -23,19 +23,6 @@ public static class GameHost
 {
     public const int ExitCrash = 1;
 
-    /// <summary>Where the profile and the log live: --profile-dir, GRAVEWATCH_PROFILE_DIR, XDG_DATA_HOME/gravewatch, ~/.local/share/gravewatch.</summary>
-    public static string ResolveDataDirectory(string? fromCommandLine)
-    {
-        if (!string.IsNullOrEmpty(fromCommandLine)) return fromCommandLine;
-        var env = Environment.GetEnvironmentVariable("GRAVEWATCH_PROFILE_DIR");
-        if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "gravewatch");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Gravewatch");
-        return Path.Combine(home, ".local", "share", "gravewatch");
-    }
-
     public static int Run(string[] args, Action<HostContext> configure, IEnumerable<Option>? extraOptions = null)
     {
         var cl = GameCommandLine.Parse(args, extraOptions);
@@ -47,7 +34,7 @@ public static class GameHost
         var o = cl.Options!;
         Log.AddSink(Log.ConsoleSink);
 
-        string dataDir = ResolveDataDirectory(o.ProfileDir);
+        string dataDir = Storage.Profile.ResolveDirectory(o.ProfileDir);
         FileLogSink? fileLog = null;
         try
         {
