@@ -43,7 +43,7 @@ public sealed class Minimap : Behaviour
     public float Heading => MathF.Atan2(forward.X, -forward.Y) * Mathf.Rad2Deg;
 
     protected internal override void OnEnable() => MinimapSystem.Current.AddMap(this);
-    protected internal override void OnDisable() { MinimapSystem.Current.RemoveMap(this); visible.Clear(); }
+    protected internal override void OnDisable() { MinimapSystem.Existing?.RemoveMap(this); visible.Clear(); }
 
     protected internal override void LateUpdate() => Refresh();
 

@@ -43,7 +43,7 @@ public sealed class MinimapMarker : Component
         if (Removed) return;
         Removed = true;
         Hidden = true;
-        MinimapSystem.Current.RemoveMarker(this);
+        MinimapSystem.Existing?.RemoveMarker(this);
         SceneObject.Destroy(this);
     }
 
@@ -56,5 +56,5 @@ public sealed class MinimapMarker : Component
     }
 
     protected internal override void OnEnable() { if (!Removed) MinimapSystem.Current.AddMarker(this); }
-    protected internal override void OnDisable() => MinimapSystem.Current.RemoveMarker(this);
+    protected internal override void OnDisable() => MinimapSystem.Existing?.RemoveMarker(this);
 }

@@ -19,6 +19,9 @@ public sealed class MinimapSystem : IEngineSystem
         }
     }
 
+    /// <summary>The running system if there is one (never creates it: used while objects are being torn down).</summary>
+    internal static MinimapSystem? Existing => cached is { alive: true } ? cached : Engine.GetSystem<MinimapSystem>();
+
     /// <summary>Markers whose objects are active (hidden ones included).</summary>
     public IReadOnlyList<MinimapMarker> Markers => markers;
 

@@ -22,6 +22,9 @@ public static class TouchControls
         }
     }
 
+    /// <summary>The running system if there is one (never creates it: used while objects are being torn down).</summary>
+    internal static TouchControlsSystem? Existing => cached is { Alive: true } ? cached : Engine.GetSystem<TouchControlsSystem>();
+
     /// <summary>
     /// Makes sure the controls are polled from the next frame on. Reading a control or adding a canvas does it
     /// too; call it when a scene is built so that a press in the very first frame is not missed.

@@ -105,7 +105,7 @@ public sealed class TouchControlsCanvas : Component
     protected internal override void OnDisable()
     {
         ReleaseAll();
-        TouchControls.System.RemoveCanvas(this);
+        TouchControls.Existing?.RemoveCanvas(this);
     }
 
     // ---- per frame (from the touch-controls system, in the input phase) ----
