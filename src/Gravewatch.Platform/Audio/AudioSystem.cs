@@ -306,6 +306,10 @@ public sealed class AudioSystem : IEngineSystem
     public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
         => Instance.PlayAt(clip, position, volume, 1f, 1f, 1f, 500f);
 
+    /// <summary>Plays <paramref name="clip"/> once at a point with every setting given (2D at spatial blend 0).</summary>
+    public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume, float spatialBlend, float pitch, float minDistance, float maxDistance)
+        => Instance.PlayAt(clip, position, volume, spatialBlend, pitch, minDistance, maxDistance);
+
     /// <summary>
     /// Plays a clip once at a point from a pooled source (no allocation once the pool is warm) and
     /// returns that source, which goes back to the pool when the clip ends.
@@ -347,7 +351,10 @@ public sealed class AudioSystem : IEngineSystem
             var obj = new SceneObject("One-Shot", poolRoot.Transform);
             var src = obj.AddComponent<AudioSource>();
             src.PlayOnAwake = false;
-            return src.IsActiveAndEnabled ? src : null;
+            if (src.IsActiveAndEnabled) return src;
+            // Made while a scene is being built: it wakes with the scene, and serves the next call.
+            poolFree.Push(src);
+            return null;
         }
         // Every pooled source is busy: the one that started first gives way.
         var oldest = poolBusy[0];

@@ -34,4 +34,7 @@ public struct SynthRandom
     public float Range(float min, float max) => min + Float() * (max - min);
     public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : minInclusive + (int)(Next() % (ulong)(maxExclusive - minInclusive));
     public bool Chance(float p) => Float() < p;
+
+    /// <summary>An independent generator split off this one (for a layer that must not shift the others).</summary>
+    public SynthRandom Fork() => new(Next());
 }
