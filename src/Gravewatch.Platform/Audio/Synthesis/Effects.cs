@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Gravewatch.Platform.Audio.Synthesis;
 
 /// <summary>A circular delay line read at a fractional delay.</summary>
@@ -107,6 +108,9 @@ public sealed class Reverb
     }
 
     /// <summary>Feeds one mono sample and returns the wet stereo pair.</summary>
+    // Sounds are rendered once at start-up, in a cold process: the render loops go straight to
+    // optimised code instead of first running unoptimised for a few hundred milliseconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public (float L, float R) Process(float x)
     {
         if (pre != null) { pre.Write(x); x = pre.ReadInt(preDelay); }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Gravewatch.Platform.Audio.Synthesis;
 
 /// <summary>Buffer helpers for building sounds: allocate, mix, measure, normalise, fade, loop.</summary>
@@ -6,6 +7,7 @@ public static class Pcm
     public static float[] Seconds(float seconds, int rate, int channels = 1)
         => new float[Math.Max(1, (int)MathF.Round(seconds * rate)) * channels];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Peak(ReadOnlySpan<float> x)
     {
         float p = 0f;
@@ -22,6 +24,7 @@ public static class Pcm
     }
 
     /// <summary>Scales so the peak is <paramref name="peak"/> (silence stays silence).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Normalize(Span<float> x, float peak = 0.9f)
     {
         float p = Peak(x);
@@ -33,6 +36,7 @@ public static class Pcm
     public static void Gain(Span<float> x, float gain) { for (int i = 0; i < x.Length; i++) x[i] *= gain; }
 
     /// <summary>Adds <paramref name="src"/> into <paramref name="dst"/> from sample <paramref name="offset"/> on; the overflow is dropped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(Span<float> dst, ReadOnlySpan<float> src, int offset, float gain = 1f)
     {
         for (int i = 0; i < src.Length; i++)
@@ -44,6 +48,7 @@ public static class Pcm
     }
 
     /// <summary>Adds with wrap-around, so a tail that runs past the end of a loop continues at its start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddWrapped(Span<float> dst, ReadOnlySpan<float> src, int offset, float gain = 1f)
     {
         int n = dst.Length;
@@ -71,6 +76,7 @@ public static class Pcm
     }
 
     /// <summary>Removes DC and sub-sonic rumble (a gentle 20 Hz high-pass).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RemoveDc(Span<float> x, int rate)
     {
         var hp = new OnePole(20f, rate);
@@ -102,6 +108,7 @@ public static class Pcm
     }
 
     /// <summary>Replaces non-finite samples by 0 and clamps to [-1, 1].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Sanitize(Span<float> x)
     {
         for (int i = 0; i < x.Length; i++)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gravewatch.Platform.Audio.Synthesis;
 using static Gravewatch.content.Sounds.SoundKit;
 
@@ -22,7 +23,7 @@ internal static class CreatureSounds
             _ => new[] { Vowel.O, Vowel.A, Vowel.Uh },
         };
         float rise = rng.Range(0.1f, 0.3f), fall = rng.Range(0.2f, 0.4f);
-        var v = new VoiceSpec
+        var v = new VoiceShape
         {
             Seconds = seconds,
             // Swells up, then sags: a sigh with no air behind it.
@@ -49,7 +50,7 @@ internal static class CreatureSounds
     /// <summary>A zombie's lunge scream: high, torn, fast.</summary>
     public static float[] Scream(SynthRandom rng)
     {
-        var v = new VoiceSpec
+        var v = new VoiceShape
         {
             Seconds = 1.3f,
             Pitch = u => 320f + 260f * MathF.Sin(MathF.PI * MathF.Min(1f, u * 1.3f)) - 120f * u,
@@ -81,7 +82,7 @@ internal static class CreatureSounds
             NoiseBurst(b, ref rng, t, 0.002f, 0.04f, 1400, 500, 0.03f, 1.5f, 0.8f, Band.Mid);
             Grains(b, ref rng, t + 0.005f, t + 0.05f, 5, 1800, 5500, 0.35f, 0.001f, 0.003f);
         }
-        var snarl = Voice(ref rng, new VoiceSpec
+        var snarl = Voice(ref rng, new VoiceShape
         {
             Seconds = 0.45f, Pitch = u => 120f - 30f * u, Vowels = new[] { Vowel.Er, Vowel.U },
             Shift = 0.85f, Breath = 0.5f, Growl = 0.85f, GrowlRate = 30f, Attack = 0.03f, Release = 0.15f, Drive = 2.5f,
@@ -94,7 +95,7 @@ internal static class CreatureSounds
     /// <summary>The player grunting at a small hit: a short, pushed "uh".</summary>
     public static float[] PainLittle(SynthRandom rng)
     {
-        var b = Voice(ref rng, new VoiceSpec
+        var b = Voice(ref rng, new VoiceShape
         {
             Seconds = 0.32f, Pitch = u => 150f - 35f * u, Vowels = new[] { Vowel.Uh, Vowel.Uh, Vowel.U },
             Shift = 1f, Q = 8f, Breath = 0.3f, Growl = 0.15f, Jitter = 0.02f, Attack = 0.012f, Release = 0.16f, Drive = 1.6f,
@@ -108,7 +109,7 @@ internal static class CreatureSounds
     /// <summary>The player hurt badly: a strained "aargh" that cracks at the top.</summary>
     public static float[] PainBig(SynthRandom rng)
     {
-        var b = Voice(ref rng, new VoiceSpec
+        var b = Voice(ref rng, new VoiceShape
         {
             Seconds = 0.8f, Pitch = u => 165f + 60f * MathF.Sin(MathF.PI * MathF.Min(1f, u * 1.8f)) - 50f * u,
             Vowels = new[] { Vowel.A, Vowel.A, Vowel.Uh, Vowel.Uh }, Shift = 1f, Q = 7f, Breath = 0.35f,
@@ -122,7 +123,7 @@ internal static class CreatureSounds
     /// <summary>The player's death: a long falling groan that runs out of breath.</summary>
     public static float[] Death(SynthRandom rng)
     {
-        var b = Voice(ref rng, new VoiceSpec
+        var b = Voice(ref rng, new VoiceShape
         {
             Seconds = 1.7f, Pitch = u => 175f - 105f * u + 20f * MathF.Sin(MathF.PI * MathF.Min(1f, u * 3f)),
             Vowels = new[] { Vowel.A, Vowel.A, Vowel.O, Vowel.U, Vowel.U }, Shift = 1f, Q = 7f, Breath = 0.4f,
@@ -143,7 +144,7 @@ internal static class CreatureSounds
         for (int i = 0; i < 2; i++)
         {
             float len = i == 0 ? 0.24f : 0.19f, top = rng.Range(480f, 560f) * (i == 0 ? 1f : 0.92f);
-            var bark = Voice(ref rng, new VoiceSpec
+            var bark = Voice(ref rng, new VoiceShape
             {
                 Seconds = len, Pitch = u => top * (1f - 0.42f * u) * (u < 0.1f ? 0.8f + 2f * u : 1f),
                 Vowels = new[] { Vowel.A, Vowel.O, Vowel.U }, Shift = 1.45f, Q = 5f, Breath = 0.6f,
@@ -160,7 +161,7 @@ internal static class CreatureSounds
     public static float[] DogGrowl(SynthRandom rng)
     {
         const float loop = 2f, fade = 0.25f;
-        var b = Voice(ref rng, new VoiceSpec
+        var b = Voice(ref rng, new VoiceShape
         {
             Seconds = loop + fade, Pitch = u => 105f + 12f * MathF.Sin(u * 11f), Vowels = new[] { Vowel.Er, Vowel.U, Vowel.Er, Vowel.U },
             Shift = 1.3f, Q = 5f, Breath = 0.45f, Growl = 0.9f, GrowlRate = 24f, Jitter = 0.04f,
@@ -178,6 +179,7 @@ internal static class CreatureSounds
     /// A grenade or barrel going up: a crack, a falling boom, a roar that closes down, debris raining
     /// back, and a long rumbling tail.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Explosion(SynthRandom rng)
     {
         var b = Buf(3f);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gravewatch.Platform.Audio.Synthesis;
 using static Gravewatch.content.Sounds.SoundKit;
 
@@ -40,12 +41,14 @@ internal static class MusicLoops
             Pcm.AddWrapped(R, right, at, gain);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void MixInto(Bus dst, float gain)
         {
             for (int i = 0; i < Frames; i++) { dst.L[i] += L[i] * gain; dst.R[i] += R[i] * gain; }
         }
 
         /// <summary>Sends this bus through a room into <paramref name="dst"/>, the room warmed on the loop's end first.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void ReverbInto(Bus dst, float wet, float size, float damping, float warmSeconds)
         {
             var rv = new Reverb(Rate, size, damping, 0.02f);
@@ -59,6 +62,7 @@ internal static class MusicLoops
         }
 
         /// <summary>Ping-pong echo: repeats alternate sides and darken; warmed like the room.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void PingPongInto(Bus dst, float delaySeconds, float feedback, float wet, float warmSeconds)
         {
             var dl = new DelayLine(At(delaySeconds) + 4);
@@ -78,6 +82,7 @@ internal static class MusicLoops
         }
 
         /// <summary>Glues, then scales to <paramref name="peak"/>, and interleaves.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float[] Master(float drive, float peak)
         {
             float p = MathF.Max(Pcm.Peak(L), Pcm.Peak(R));
@@ -95,6 +100,7 @@ internal static class MusicLoops
 
     // ---- the menu: slow, dark, with a heartbeat under it ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Menu(SynthRandom rng)
     {
         const float beat = 1f;
@@ -180,6 +186,7 @@ internal static class MusicLoops
     }
 
     /// <summary>Detuned saws per note, panned apart, through a slowly breathing low-pass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static (float[] L, float[] R) PadChord(ref SynthRandom rng, float[] notes, float seconds, float attack, float release, float loopStart, float loopLength)
     {
         var l = Buf(seconds);
@@ -221,6 +228,7 @@ internal static class MusicLoops
     }
 
     /// <summary>An FM bell: a bright strike that mellows as the modulation dies.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] Bell(float freq, float seconds)
     {
         var b = Buf(seconds);
@@ -243,6 +251,7 @@ internal static class MusicLoops
     }
 
     /// <summary>Noise for one ear, band-passed with a drifting centre, made seamless over the loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] Wind(ref SynthRandom rng, float loopSeconds, float fadeSeconds)
     {
         var noise = new Noise(rng.Fork());
@@ -262,6 +271,7 @@ internal static class MusicLoops
 
     // ---- the mission: a tense, ticking, percussive loop ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Mission(SynthRandom rng)
     {
         const float step = 0.125f; // a sixteenth at 120 beats a minute
@@ -372,6 +382,7 @@ internal static class MusicLoops
     }
 
     /// <summary>A plucky saw bass: the filter snaps open and closes fast.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] Pluck(float hz, float seconds, float bright)
     {
         var b = Buf(seconds);
@@ -393,6 +404,7 @@ internal static class MusicLoops
     }
 
     /// <summary>A string section bowing sixteenth-note tremolo on a chord.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static (float[] L, float[] R) Tremolo(ref SynthRandom rng, float[] notes, float seconds, float stepSeconds)
     {
         var l = Buf(seconds);
@@ -425,6 +437,7 @@ internal static class MusicLoops
     }
 
     /// <summary>A cinematic low hit: stacked saws whose filter swells open and shuts, over a boom.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] Braam(ref SynthRandom rng, float hz, float seconds)
     {
         var b = Buf(seconds);
@@ -451,6 +464,7 @@ internal static class MusicLoops
     }
 
     /// <summary>Noise climbing in pitch and loudness into the downbeat.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] Riser(ref SynthRandom rng, float seconds)
     {
         var b = Buf(seconds);

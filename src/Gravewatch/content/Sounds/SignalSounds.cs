@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gravewatch.Platform.Audio.Synthesis;
 using static Gravewatch.content.Sounds.SoundKit;
 
@@ -26,6 +27,7 @@ internal static class SignalSounds
     }
 
     /// <summary>A banner sliding across: a rising, then falling whoosh.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Swipe(SynthRandom rng)
     {
         var b = Buf(0.42f);
@@ -102,6 +104,7 @@ internal static class SignalSounds
     }
 
     /// <summary>A car alarm, made to loop: a two-second siren sweep, then two seconds of hi-lo yelps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] CarAlarm(SynthRandom rng)
     {
         const float loop = 4f, warm = 1.5f, fade = 0.1f;

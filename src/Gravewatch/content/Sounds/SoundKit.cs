@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gravewatch.Platform.Audio.Synthesis;
 
 namespace Gravewatch.content.Sounds;
@@ -21,6 +22,7 @@ internal static class SoundKit
     /// A noise burst: linear attack, exponential decay, through a filter whose cutoff glides
     /// exponentially from <paramref name="fromHz"/> to <paramref name="toHz"/> (time constant <paramref name="sweepTau"/>).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NoiseBurst(float[] buf, ref SynthRandom rng, float start, float attack, float decay,
         float fromHz, float toHz, float sweepTau, float q, float gain, Band band = Band.Low, bool pink = false)
     {
@@ -42,6 +44,7 @@ internal static class SoundKit
     }
 
     /// <summary>A sine whose pitch falls from <paramref name="f0"/> to <paramref name="f1"/>: the body of kicks, thuds and booms.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Thump(float[] buf, float start, float f0, float f1, float pitchTau, float decay, float gain, float attack = 0.001f)
     {
         float phase = 0f;
@@ -59,6 +62,7 @@ internal static class SoundKit
     }
 
     /// <summary>One decaying sine partial (metal and glass are sums of these at inharmonic ratios).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Ring(float[] buf, float start, float freq, float decay, float gain, float attack = 0.0004f)
     {
         int s0 = At(start), n = At(attack + decay * 7f);
@@ -110,6 +114,7 @@ internal static class SoundKit
     }
 
     /// <summary>A bubble: a short sine whose pitch rises as it closes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Bubble(float[] buf, float start, float hz, float length, float gain)
     {
         int s0 = At(start), n = At(length);
@@ -127,6 +132,7 @@ internal static class SoundKit
     }
 
     /// <summary>Adds a room (mono) to the whole buffer; leave silence at the end for the tail.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Room(float[] buf, float wet, float size, float damping, float preDelay = 0.01f)
     {
         var rv = new Reverb(Rate, size, damping, preDelay);
@@ -134,23 +140,27 @@ internal static class SoundKit
     }
 
     /// <summary>Adds darkening repeats, as off a far wall.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Slapback(float[] buf, float delay, float feedback, float dampHz, float wet)
     {
         var e = new Echo(delay, feedback, dampHz, Rate);
         for (int i = 0; i < buf.Length; i++) buf[i] += e.Process(buf[i]) * wet;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Saturate(float[] buf, float drive)
     {
         for (int i = 0; i < buf.Length; i++) buf[i] = Shape.Drive(buf[i], drive);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Lowpass(float[] buf, float hz, float q = 0.707f)
     {
         var f = Biquad.Lowpass(hz, q, Rate);
         for (int i = 0; i < buf.Length; i++) buf[i] = f.Process(buf[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Highpass(float[] buf, float hz, float q = 0.707f)
     {
         var f = Biquad.Highpass(hz, q, Rate);
@@ -194,7 +204,7 @@ internal static class SoundKit
     // ---- voices ----
 
     /// <summary>What a throat should do: pitch over the sound (u = 0..1), the vowels it passes through, grit.</summary>
-    public sealed class VoiceSpec
+    public sealed class VoiceShape
     {
         public float Seconds = 1f;
         public Func<float, float> Pitch = _ => 110f;
@@ -218,7 +228,8 @@ internal static class SoundKit
     }
 
     /// <summary>A synthetic throat: a buzzing glottal source with jitter and flutter through gliding vowel formants.</summary>
-    public static float[] Voice(ref SynthRandom rng, VoiceSpec v)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] Voice(ref SynthRandom rng, VoiceShape v)
     {
         var buf = Buf(v.Seconds);
         var noise = new Noise(rng.Fork());
