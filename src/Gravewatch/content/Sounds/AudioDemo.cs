@@ -79,6 +79,7 @@ public static class AudioDemo
         // ---- update ----
         int next = 0;
         var started = new bool[sources.Count];
+        bool musicStarted = false;
         double end = t0 + musicAt + musicFor + 0.3;
         var frame = Stopwatch.StartNew();
         double last = 0;
@@ -102,11 +103,16 @@ public static class AudioDemo
                 var c = sources[i].Cue;
                 Console.WriteLine($"{audio.DspTime - t0,7:0.000} s  {c.Clip,-15} (cued for {c.At:0.000} s){(c.Spatial > 0 ? $" at {c.Position}" : "")}");
             }
+            if (!musicStarted && !music.IsScheduled)
+            {
+                musicStarted = true;
+                Console.WriteLine($"{audio.DspTime - t0,7:0.000} s  {SoundBank.MenuMusic,-15} (cued for {musicAt:0.000} s), looped, faded out after {musicFor:0.0} s");
+            }
             double intoMusic = audio.DspTime - t0 - musicAt;
             if (intoMusic > musicFor - 0.6) music.Volume = (float)Math.Clamp((musicFor - intoMusic) / 0.6, 0, 1);
             Thread.Sleep(Math.Max(1, 16 - (int)((frame.Elapsed.TotalSeconds - now) * 1000)));
         }
-        Console.WriteLine($"{audio.DspTime - t0,7:0.000} s  end (music from {musicAt:0.0} s for {musicFor:0.0} s)");
+        Console.WriteLine($"{audio.DspTime - t0,7:0.000} s  end");
 
         // ---- tear-down ----
         Engine.NotifyQuit();

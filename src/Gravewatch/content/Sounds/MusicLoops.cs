@@ -118,34 +118,12 @@ internal static class MusicLoops
             new[] { G1, G2, Bb2, D3 },
             new[] { A1, A2, Cs3, E3 },
         };
-        // The heavy layers render side by side; each has its own generator and they are summed in a
-        // fixed order, so the result does not depend on the threads.
+        // Every random choice is made first, in a fixed order; then the heavy layers render side by
+        // side, each from its own generator, and are summed in a fixed order, so threads change nothing.
         var chordRng = new SynthRandom[chords.Length];
         for (int c = 0; c < chords.Length; c++) chordRng[c] = rng.Fork();
-        var rendered = new (float[] L, float[] R)[chords.Length];
-        Parallel.For(0, chords.Length, c => rendered[c] = PadChord(ref chordRng[c], chords[c], 11f, 2.5f, 3f, c * 8f * beat, MenuSeconds));
-        for (int c = 0; c < chords.Length; c++) pads.Add(rendered[c].L, rendered[c].R, At(c * 8f * beat - 1f), 0.55f);
-        // The pad ducks a little under each heartbeat, so it seems to breathe with it.
-        for (int i = 0; i < n; i++)
-        {
-            float tb = (float)i / Rate % beat;
-            // Dip over 15 ms rather than at once: a gain step on a sustained pad is a click.
-            float duck = 1f - 0.3f * MathF.Min(1f, tb / 0.015f) * MathF.Exp(-tb / 0.22f);
-            pads.L[i] *= duck; pads.R[i] *= duck;
-        }
-
-        // The heartbeat: lub on the beat, a softer dub after it.
-        var lub = Buf(0.6f);
-        Thump(lub, 0f, 78, 44, 0.03f, 0.11f, 1f, 0.004f);
-        NoiseBurst(lub, ref rng, 0f, 0.003f, 0.03f, 400, 150, 0.02f, 0.7f, 0.2f);
-        var dub = Buf(0.5f);
-        Thump(dub, 0f, 70, 46, 0.025f, 0.08f, 1f, 0.004f);
-        for (int b = 0; b < (int)(MenuSeconds / beat); b++)
-        {
-            float accent = b % 4 == 0 ? 1f : 0.8f;
-            pulse.Add(lub, At(b * beat), 0.9f * accent);
-            pulse.Add(dub, At(b * beat + 0.29f), 0.55f * accent);
-        }
+        var windRng = new[] { rng.Fork(), rng.Fork() };
+        var lubRng = rng.Fork();
 
         // Far bells picking out the chord, sparse, a different voicing each bar.
         float[][] bellNotes = { new[] { D5, F5, A5 }, new[] { D5, F5, C6 }, new[] { D5, G5, E5 }, new[] { E5, A5, C6 } };
@@ -161,27 +139,59 @@ internal static class MusicLoops
                 strikes.Add((at, f, rng.Range(0.22f, 0.32f), rng.Range(-0.5f, 0.5f)));
             }
         }
+
+        var padParts = new (float[] L, float[] R)[chords.Length];
         var bellSounds = new float[strikes.Count][];
-        Parallel.For(0, strikes.Count, i => bellSounds[i] = Bell(strikes[i].Hz, 4.5f));
+        var wind = new float[2][];
+        int jobs = chords.Length + strikes.Count + 2;
+        Parallel.For(0, jobs, j =>
+        {
+            if (j < chords.Length) padParts[j] = PadChord(ref chordRng[j], chords[j], 11f, 2.5f, 3f, j * 8f * beat, MenuSeconds);
+            else if (j < chords.Length + 2) { int k = j - chords.Length; wind[k] = Wind(ref windRng[k], MenuSeconds, 0.6f); }
+            else { int i = j - chords.Length - 2; bellSounds[i] = Bell(strikes[i].Hz, 4.5f); }
+        });
+        for (int c = 0; c < chords.Length; c++) pads.Add(padParts[c].L, padParts[c].R, At(c * 8f * beat - 1f), 0.55f);
         for (int i = 0; i < strikes.Count; i++) bells.Add(bellSounds[i], At(strikes[i].At), strikes[i].Gain, strikes[i].Pan);
 
-        // Wind through a dead town: band-passed noise whose colour drifts, rendered on past the end and folded back.
-        var windRng = new[] { rng.Fork(), rng.Fork() };
-        var wind = new float[2][];
-        Parallel.For(0, 2, k => wind[k] = Wind(ref windRng[k], MenuSeconds, 0.6f));
-        float[] windL = wind[0], windR = wind[1];
+        // The pad ducks a little under each heartbeat, so it seems to breathe with it.
+        for (int i = 0; i < n; i++)
+        {
+            float tb = (float)i / Rate % beat;
+            // Dip over 15 ms rather than at once: a gain step on a sustained pad is a click.
+            float duck = 1f - 0.3f * MathF.Min(1f, tb / 0.015f) * MathF.Exp(-tb / 0.22f);
+            pads.L[i] *= duck; pads.R[i] *= duck;
+        }
+
+        // The heartbeat: lub on the beat, a softer dub after it.
+        var lub = Buf(0.6f);
+        Thump(lub, 0f, 78, 44, 0.03f, 0.11f, 1f, 0.004f);
+        NoiseBurst(lub, ref lubRng, 0f, 0.003f, 0.03f, 400, 150, 0.02f, 0.7f, 0.2f);
+        var dub = Buf(0.5f);
+        Thump(dub, 0f, 70, 46, 0.025f, 0.08f, 1f, 0.004f);
+        for (int b = 0; b < (int)(MenuSeconds / beat); b++)
+        {
+            float accent = b % 4 == 0 ? 1f : 0.8f;
+            pulse.Add(lub, At(b * beat), 0.9f * accent);
+            pulse.Add(dub, At(b * beat + 0.29f), 0.55f * accent);
+        }
 
         pads.MixInto(master, 1f);
         pulse.MixInto(master, 1f);
         bells.MixInto(master, 1f);
-        for (int i = 0; i < n; i++) { master.L[i] += windL[i] * 0.12f; master.R[i] += windR[i] * 0.12f; }
+        // Wind through a dead town: band-passed noise whose colour drifts.
+        for (int i = 0; i < n; i++) { master.L[i] += wind[0][i] * 0.12f; master.R[i] += wind[1][i] * 0.12f; }
 
-        bells.PingPongInto(master, 0.75f, 0.45f, 0.5f, 8f);
         var send = new Bus(n);
         pads.MixInto(send, 0.5f);
         bells.MixInto(send, 0.9f);
         pulse.MixInto(send, 0.15f);
-        send.ReverbInto(master, 0.9f, 0.85f, 0.5f, 6f);
+        var echoes = new Bus(n);
+        var room = new Bus(n);
+        Parallel.Invoke(
+            () => bells.PingPongInto(echoes, 0.75f, 0.45f, 0.5f, 8f),
+            () => send.ReverbInto(room, 0.9f, 0.85f, 0.5f, 6f));
+        echoes.MixInto(master, 1f);
+        room.MixInto(master, 1f);
         return master.Master(1.3f, 0.85f);
     }
 
@@ -191,27 +201,30 @@ internal static class MusicLoops
     {
         var l = Buf(seconds);
         var r = Buf(seconds);
-        var fl = new Svf(600, 1.1f, Rate);
-        var fr = new Svf(600, 1.1f, Rate);
-        var detune = new[] { -0.007f, 0.0f, 0.0065f };
-        var phases = new float[notes.Length * 3];
-        for (int i = 0; i < phases.Length; i++) phases[i] = rng.Float();
-        for (int i = 0; i < l.Length; i++)
+        // Three saws per note: one left, one right, one in the middle. One voice at a time over the
+        // whole chord is much quicker than every voice every sample.
+        ReadOnlySpan<float> detune = stackalloc[] { -0.007f, 0.0f, 0.0065f };
+        foreach (float note in notes)
         {
-            float t = (float)i / Rate;
-            float sl = 0f, sr = 0f;
-            for (int nIdx = 0; nIdx < notes.Length; nIdx++)
+            for (int v = 0; v < 3; v++)
             {
-                for (int v = 0; v < 3; v++)
+                float dt = note * (1f + detune[v]) / Rate, ph = rng.Float();
+                float gl = v == 0 ? 1f : v == 1 ? 0.6f : 0f, gr = v == 2 ? 1f : v == 1 ? 0.6f : 0f;
+                for (int i = 0; i < l.Length; i++)
                 {
-                    float f = notes[nIdx] * (1f + detune[v]), dt = f / Rate;
-                    ref float ph = ref phases[nIdx * 3 + v];
                     ph += dt;
                     if (ph >= 1f) ph -= 1f;
                     float s = Osc.Saw(ph, dt);
-                    if (v == 0) sl += s; else if (v == 2) sr += s; else { sl += 0.6f * s; sr += 0.6f * s; }
+                    l[i] += s * gl;
+                    r[i] += s * gr;
                 }
             }
+        }
+        var fl = new Svf(600, 1.1f, Rate);
+        var fr = new Svf(600, 1.1f, Rate);
+        for (int i = 0; i < l.Length; i++)
+        {
+            float t = (float)i / Rate;
             if ((i & 15) == 0)
             {
                 // Two slow swells of the filter per loop, in loop time, so the seam matches.
@@ -221,8 +234,8 @@ internal static class MusicLoops
                 fr.Set(cut * 1.05f, 1.1f, Rate);
             }
             float env = Env.Smooth(t, 0f, attack) * (1f - Env.Smooth(t, seconds - release, seconds));
-            l[i] = fl.Lowpass(sl) * env * 0.12f;
-            r[i] = fr.Lowpass(sr) * env * 0.12f;
+            l[i] = fl.Lowpass(l[i]) * env * 0.12f;
+            r[i] = fr.Lowpass(r[i]) * env * 0.12f;
         }
         return (l, r);
     }
