@@ -36,14 +36,14 @@ public sealed class Rigidbody : Component
     internal Vector3? moveTarget;
     internal Quaternion? rotateTarget;
 
-    /// <summary>Mass in kilograms (default 1). Impulses divide by it.</summary>
+    /// <summary>Mass in kilograms (default 1; at least 0.0001). Impulses divide by it.</summary>
     public float Mass
     {
         get => mass;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "mass must be positive");
-            mass = value;
+            if (!float.IsFinite(value)) return;
+            mass = MathF.Max(value, 1e-4f);
             if (body != null) world!.UpdateMass(body);
         }
     }

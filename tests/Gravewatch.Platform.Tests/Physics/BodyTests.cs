@@ -192,19 +192,27 @@ public class BodyTests
         Assert.True(ball.Transform.Position.Y < -1f, $"y = {ball.Transform.Position.Y}");
     }
 
-    [Fact]
-    public void A_kinematic_capsule_moved_by_its_transform_pushes_a_crate_and_arrives_exactly()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_capsule_moved_by_its_transform_or_MovePosition_pushes_a_crate_and_arrives_exactly(bool movePosition)
     {
         using var s = new PhysicsScene();
         s.Ground();
         var walker = new SceneObject("Walker");
         walker.Transform.Position = new Vector3(-5f, 1f, 0f);
         walker.AddComponent<CapsuleCollider>().Radius = 0.4f;
-        PhysicsScene.Body(walker, kinematic: true);
+        var rb = PhysicsScene.Body(walker, kinematic: true);
         var crate = s.Box("Crate", new Vector3(-3f, 0.5f, 0f), Vector3.One);
         PhysicsScene.Body(crate);
 
-        for (int i = 0; i < 60; i++) { walker.Transform.Position += new Vector3(5f / 60f, 0f, 0f); s.Step(); }
+        var goal = walker.Transform.Position;
+        for (int i = 0; i < 60; i++)
+        {
+            goal += new Vector3(5f / 60f, 0f, 0f);
+            if (movePosition) rb.MovePosition(goal); else walker.Transform.Position = goal;
+            s.Step();
+        }
         s.Step(5);
 
         var target = walker.Transform.Position;
