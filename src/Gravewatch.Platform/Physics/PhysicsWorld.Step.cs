@@ -188,7 +188,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             pb.PrevPos = pb.CurPos; pb.PrevRot = pb.CurRot;
-            if (jb.MotionType != MotionType.Dynamic) continue;
+            // Dynamic bodies, and kinematic ones given a velocity of their own, move their transforms.
             var pos = jb.Position.ToV();
             var rot = jb.Orientation.ToQ();
             if (pos != pb.CurPos || rot != pb.CurRot)
@@ -197,6 +197,7 @@ public sealed partial class PhysicsWorld
                 t.SetPositionAndRotation(pos, rot);
                 RecordVersions(pb);
             }
+            if (jb.MotionType != MotionType.Dynamic) continue;
             float max = rb.MaxAngularVelocity;
             var w = jb.AngularVelocity;
             float w2 = w.X * w.X + w.Y * w.Y + w.Z * w.Z;

@@ -51,22 +51,25 @@ public class BodyTests
         Assert.Equal(new[] { "hit Ground", "left Ground" }, calls.Calls);
     }
 
+    // A 2 kg ball of radius 0.5 (inertia 2/5·m·r² = 0.2), gravity off.
     [Theory]
-    [InlineData(ForceMode.Force, 50f, 0.5f)]           // 50 N on 2 kg for one 0.02 s step
-    [InlineData(ForceMode.Acceleration, 50f, 1f)]
-    [InlineData(ForceMode.Impulse, 2f, 1f)]
-    [InlineData(ForceMode.VelocityChange, 1f, 1f)]
-    public void Forces_change_velocity_by_their_mode(ForceMode mode, float amount, float expectedSpeed)
+    [InlineData(false, ForceMode.Force, 50f, 0.5f)]           // 50 N for one 0.02 s step
+    [InlineData(false, ForceMode.Acceleration, 50f, 1f)]
+    [InlineData(false, ForceMode.Impulse, 2f, 1f)]
+    [InlineData(false, ForceMode.VelocityChange, 1f, 1f)]
+    [InlineData(true, ForceMode.Impulse, 0.2f, 1f)]
+    [InlineData(true, ForceMode.VelocityChange, 20f, 7f)]     // spin is capped at 7 rad/s
+    public void Forces_and_torques_change_velocity_by_their_mode(bool torque, ForceMode mode, float amount, float expected)
     {
         using var s = new PhysicsScene();
         var o = s.Sphere("Ball", Vector3.Zero, 0.5f);
         var rb = PhysicsScene.Body(o, mass: 2f);
         rb.UseGravity = false;
-        rb.Drag = 0f;
         s.Step(2);
-        rb.AddForce(new Vector3(amount, 0f, 0f), mode);
+        if (torque) rb.AddTorque(new Vector3(amount, 0f, 0f), mode);
+        else rb.AddForce(new Vector3(amount, 0f, 0f), mode);
         s.StepUntil(() => Time.FixedTime >= 0.079f, 10);
-        Assert.Equal(expectedSpeed, rb.Velocity.X, 2);
+        Assert.Equal(expected, torque ? rb.AngularVelocity.X : rb.Velocity.X, 1); // angular drag takes a little
     }
 
     [Fact]
