@@ -561,15 +561,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             if (comp is not Collider c) continue;
             c.layer = layer;
-            if (c.body != null && !c.body.IsStatic) DropFilteredContacts(c.body);
-            else if (c.body != null) DropStaticContacts(c);
+            if (c.body == null) continue;
+            if (!c.body.IsStatic) DropFilteredContacts(c.body);
+            else foreach (var pb in movingBodies) DropFilteredContacts(pb); // a static body's contacts live on its partners
         }
-    }
-
-    /// <summary>A static collider changed layer: its contacts live on the moving bodies touching it.</summary>
-    void DropStaticContacts(Collider c)
-    {
-        foreach (var pb in movingBodies) DropFilteredContacts(pb);
     }
 
     /// <summary>Lets the broad phase drop pairs the layer matrix or the ignored pairs rule out.</summary>
