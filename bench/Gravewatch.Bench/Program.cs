@@ -3,3 +3,4 @@ using Gravewatch.Bench;
 // Benchmarks are run by hand, never by CI: dotnet run -c Release --project bench/Gravewatch.Bench -- [core|all]
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "core" or "all") CoreBench.Run();
+if (which is "physics" or "all") PhysicsBench.Run();
