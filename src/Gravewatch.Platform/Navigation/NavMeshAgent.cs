@@ -402,7 +402,14 @@ public sealed class NavMeshAgent : Behaviour
         float remaining = RemainingDistance;
         if (stoppingDistance <= 1e-3f)
         {
-            if (remaining <= 0.01f) { ClearPath(); if (AutoBraking) velocity = Vector3.Zero; }
+            if (remaining <= 0.01f)
+            {
+                // Arrived: the path is done, its status stays for the caller to read.
+                var status = path.Status;
+                ClearPath();
+                path.Status = status;
+                if (AutoBraking) velocity = Vector3.Zero;
+            }
         }
         else if (remaining <= stoppingDistance && AutoBraking && desiredVelocity == Vector3.Zero && velocity.LengthSquared() < 0.01f)
             velocity = Vector3.Zero;

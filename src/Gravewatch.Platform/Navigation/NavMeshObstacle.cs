@@ -21,14 +21,14 @@ public sealed class NavMeshObstacle : Behaviour
     float radius = 0.5f, height = 2f;
     bool carve = true;
 
-    public NavMeshObstacleShape Shape { get => shape; set { shape = value; dirty = true; } }
+    public NavMeshObstacleShape Shape { get => shape; set { shape = value; ShapeChanged(); } }
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get => center; set { center = value; dirty = true; } }
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
     /// <summary>Box size in the object's local space.</summary>
-    public Vector3 Size { get => size; set { size = Vector3.Abs(value); dirty = true; } }
+    public Vector3 Size { get => size; set { size = Vector3.Abs(value); ShapeChanged(); } }
     /// <summary>Capsule radius and full height (local).</summary>
-    public float Radius { get => radius; set { radius = MathF.Abs(value); dirty = true; } }
-    public float Height { get => height; set { height = MathF.Abs(value); dirty = true; } }
+    public float Radius { get => radius; set { radius = MathF.Abs(value); ShapeChanged(); } }
+    public float Height { get => height; set { height = MathF.Abs(value); ShapeChanged(); } }
     /// <summary>Cut the obstacle out of the walkable area while enabled. Default on.</summary>
     public bool Carve
     {
@@ -47,7 +47,6 @@ public sealed class NavMeshObstacle : Behaviour
     Quaternion carvedRotation = Quaternion.Identity;
     Vector3 carvedScale;
     int seenVersion = -1;
-    bool dirty;
 
     /// <summary>Walkable cells this obstacle blocks now.</summary>
     public int CarvedCellCount => covered.Count;
@@ -71,14 +70,16 @@ public sealed class NavMeshObstacle : Behaviour
         carvedData = null; system = null; seenVersion = -1;
     }
 
-    /// <summary>Re-carves now if the obstacle moved or its shape changed since the last carve.</summary>
+    void ShapeChanged() { if (IsActiveAndEnabled && carve) Recarve(); }
+
+    /// <summary>Re-carves if the obstacle moved, turned or was scaled past its threshold since the last carve.</summary>
     internal void PollMoved()
     {
         if (!carve) return;
         int v = Transform.Version;
-        if (v == seenVersion && !dirty) return;
+        if (v == seenVersion) return;
         seenVersion = v;
-        if (!dirty && carvedData != null)
+        if (carvedData != null)
         {
             var t = Transform;
             bool moved = Vector3.DistanceSquared(t.Position, carvedPosition) > CarvingMoveThreshold * CarvingMoveThreshold;
@@ -95,7 +96,6 @@ public sealed class NavMeshObstacle : Behaviour
     internal void Recarve()
     {
         Uncarve();
-        dirty = false;
         var data = system?.Data;
         if (!carve || !IsActiveAndEnabled || data == null) return;
         var t = Transform;
