@@ -59,10 +59,11 @@ public sealed class NavMeshAgent : Behaviour
     Vector3 destination;
     int destinationSpan = -1;
     NavMeshPath path = new();
-    float[] suffix = new float[8];
+    float[] suffix = new float[32];
     int corner;
     int pathCarveVersion;
     int writtenVersion = -1;
+    Vector3 writtenPosition = new(float.NaN);
     float nextStuckRepath;
 
     static float NonNegative(float v) => float.IsFinite(v) && v > 0f ? v : 0f;
@@ -142,9 +143,10 @@ public sealed class NavMeshAgent : Behaviour
     protected internal override void OnCloned(Component original)
     {
         path = new NavMeshPath();
-        suffix = new float[8];
+        suffix = new float[32];
         crowdIndex = -1; onArea = false; placeTried = false; loggedOffArea = false;
         hasPath = false; hasDestination = false; span = -1; data = null; system = null; dataVersion = -1; writtenVersion = -1;
+        writtenPosition = new Vector3(float.NaN);
         velocity = desiredVelocity = Vector3.Zero;
     }
 
@@ -173,6 +175,8 @@ public sealed class NavMeshAgent : Behaviour
         ArgumentNullException.ThrowIfNull(result);
         result.ClearCorners();
         if (!EnsureOnArea() || data == null) return false;
+        SyncFromTransform();
+        if (!onArea) return false;
         int gs = data.Sample(target, data.GoalSearchDistance, out var goal);
         if (gs < 0) return false;
         return data.Pathfinder.Find(span, position, gs, goal, result) != NavMeshPathStatus.PathInvalid;
@@ -214,7 +218,8 @@ public sealed class NavMeshAgent : Behaviour
         RefreshData();
         if (data == null) return false;
         if (onArea) return true;
-        if (placeTried) return false;
+        // After a failed try, try again only once the object has been moved.
+        if (placeTried && Transform.Version == writtenVersion) return false;
         placeTried = true;
         return Place(Transform.Position - new Vector3(0f, BaseOffset, 0f));
     }
@@ -224,7 +229,7 @@ public sealed class NavMeshAgent : Behaviour
         onArea = false;
         if (data == null) { ReportOffArea(); return false; }
         int s = data.Sample(p, PlacementDistance, out var q);
-        if (s < 0) { ReportOffArea(); return false; }
+        if (s < 0) { writtenVersion = Transform.Version; ReportOffArea(); return false; }
         span = s; position = q; onArea = true;
         WriteTransform(0f);
         return true;
@@ -415,19 +420,26 @@ public sealed class NavMeshAgent : Behaviour
             velocity = Vector3.Zero;
     }
 
+    /// <summary>Moves and turns the object, touching its transform only when something changed (children re-derive on every touch).</summary>
     void WriteTransform(float dt)
     {
-        if (UpdatePosition) Transform.Position = position + new Vector3(0f, BaseOffset, 0f);
+        var t = Transform;
+        if (UpdatePosition)
+        {
+            var p = position + new Vector3(0f, BaseOffset, 0f);
+            if (t.Version != writtenVersion || p != writtenPosition) { t.Position = p; writtenPosition = p; }
+        }
         if (UpdateRotation && dt > 0f)
         {
             var look = desiredVelocity.LengthSquared() > 1e-4f ? desiredVelocity : velocity;
             look.Y = 0f;
             if (look.LengthSquared() > 1e-4f)
             {
-                var target = Orientation.LookRotation(look, Vector3.UnitY);
-                Transform.Rotation = Orientation.RotateTowards(Transform.Rotation, target, angularSpeed * dt);
+                var current = t.Rotation;
+                var next = Orientation.RotateTowards(current, Orientation.LookRotation(look, Vector3.UnitY), angularSpeed * dt);
+                if (MathF.Abs(Quaternion.Dot(current, next)) < 0.9999999f) t.Rotation = next;
             }
         }
-        writtenVersion = Transform.Version;
+        writtenVersion = t.Version;
     }
 }

@@ -19,8 +19,9 @@ public enum NavMeshPathStatus
 /// </summary>
 public sealed class NavMeshPath
 {
-    Vector3[] corners = new Vector3[8];
-    int[] spans = new int[8];
+    // Room for the corners of a long path up front, so following paths does not allocate.
+    Vector3[] corners = new Vector3[32];
+    int[] spans = new int[32];
     int count;
 
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;

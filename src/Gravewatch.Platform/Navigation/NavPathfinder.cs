@@ -3,10 +3,12 @@ using System.Numerics;
 namespace Gravewatch.Platform.Navigation;
 
 /// <summary>
-/// A* over the cells of one walkable area (8 neighbours, a diagonal only where both straight steps are
-/// open; octile distance as the estimate), then the cell path is pulled straight: from each corner the
-/// farthest turn of the cell path that can be seen becomes the next corner. All buffers belong to the
-/// finder and are reused, so a search allocates nothing once they have grown.
+/// Paths over one walkable area. A goal in plain sight is reached in one leg without searching. Otherwise
+/// A* runs over the cells (8 neighbours, a diagonal only where both straight steps are open, octile distance
+/// as the estimate, weighted by <see cref="NavMeshData.PathSearchWeight"/>), and the cell path is pulled
+/// straight: from each corner the farthest turn of the cell path in sight becomes the next corner, and a
+/// second pass drops corners whose neighbours see each other. A goal on another island is swapped for the
+/// nearest point of the start's island (a partial path). All buffers belong to the finder and are reused.
 /// </summary>
 internal sealed class NavPathfinder
 {
@@ -17,14 +19,16 @@ internal sealed class NavPathfinder
     struct Node { public float G; public int Parent, Seen, Closed; }
     readonly Node[] nodes;
     int generation;
-    int[] heapNode = new int[256];
-    float[] heapKey = new float[256];
+    // Sized for a long search across a large level, so warm frames do not grow them.
+    int[] heapNode = new int[8192];
+    float[] heapKey = new float[8192];
     int heapCount;
-    int[] raw = new int[256];
-    int[] turns = new int[64];
+    int[] raw = new int[2048];
+    int[] turns = new int[512];
 
-    /// <summary>Cells taken off the open list by the last search (bench figures).</summary>
+    /// <summary>Cells taken off the open list by the last search, and searches run so far (bench figures).</summary>
     public int LastExpanded { get; private set; }
+    public int SearchCount { get; private set; }
 
     public NavPathfinder(NavMeshData data)
     {
@@ -44,7 +48,8 @@ internal sealed class NavPathfinder
             if (g2 < 0) { path.Add(startPos, start); path.Status = NavMeshPathStatus.PathPartial; return path.Status; }
             goal = g2; goalPos = p2; status = NavMeshPathStatus.PathPartial;
         }
-        if (start == goal)
+        // A goal in plain sight needs no search (most re-aims at a target nearby).
+        if (start == goal || d.Visible(start, startPos, goal, goalPos))
         {
             path.Add(startPos, start);
             path.Add(goalPos, goal);
@@ -66,6 +71,7 @@ internal sealed class NavPathfinder
 
     int Search(int start, int goal)
     {
+        SearchCount++;
         if (++generation == int.MaxValue) { Array.Clear(nodes); generation = 1; }
         int gen = generation;
         var nd = nodes;

@@ -13,7 +13,7 @@ public sealed class NavigationSystem : IEngineSystem
     const float BucketSize = 2.5f;
     const int MaxNeighbours = 8;
     /// <summary>How far ahead (seconds) agents look for each other.</summary>
-    const float AvoidHorizon = 1.25f;
+    const float AvoidHorizon = 1f;
     const float MaxAvoidRange = 5f;
 
     Scene? owner;
@@ -170,47 +170,41 @@ public sealed class NavigationSystem : IEngineSystem
         if (n == 0) return desired;
 
         var p = self.position; var vel = self.velocity;
-        bool anyAhead = false;
         for (int j = 0; j < n; j++)
         {
             var o = found[j]!;
             float dx = p.X - o.position.X, dz = p.Z - o.position.Z;
             float dist = MathF.Sqrt(dx * dx + dz * dz);
             float r = self.Radius + o.Radius;
-            if (dist < r)
-            {
-                if (dist < 1e-4f) { float a = (self.crowdIndex * 2.399963f) % MathF.Tau; dx = MathF.Cos(a); dz = MathF.Sin(a); dist = 1f; }
-                float depth = (r - MathF.Max(dist, 0f)) * 0.5f;
-                push += new Vector3(dx / dist, 0f, dz / dist) * depth;
-            }
-            if (dist < r + vmax * AvoidHorizon + o.velocity.Length() * AvoidHorizon) anyAhead = true;
+            if (dist >= r) continue;
+            if (dist < 1e-4f) { float a = (self.crowdIndex * 2.399963f) % MathF.Tau; dx = MathF.Cos(a); dz = MathF.Sin(a); dist = 1f; }
+            push += new Vector3(dx / dist, 0f, dz / dist) * ((r - dist) * 0.5f);
         }
         float pushLen = push.Length(), maxPush = self.Radius * 0.5f;
         if (pushLen > maxPush) push *= maxPush / pushLen;
-        if (!anyAhead) return desired;
+        // Standing agents only make way (the push); most of the time the way ahead is clear.
+        var want = new Vector2(desired.X, desired.Z);
+        float dlen = want.Length();
+        if (dlen < 1e-4f || TimeToMeet(self, want, n) >= AvoidHorizon) return desired;
 
         // Candidates: the desired heading turned by a few angles (right first, so two agents meeting head on
-        // both pass on their right), at three speeds, plus standing still.
-        float dlen = MathF.Sqrt(desired.X * desired.X + desired.Z * desired.Z);
-        Vector2 baseDir = dlen > 1e-4f ? new Vector2(desired.X / dlen, desired.Z / dlen)
-            : (vel.X * vel.X + vel.Z * vel.Z > 1e-6f ? Vector2.Normalize(new Vector2(vel.X, vel.Z)) : Vector2.Zero);
-        if (baseDir == Vector2.Zero) return desired;
-        float baseSpeed = MathF.Max(dlen, 0f);
+        // both pass on their right), at two speeds, plus standing still.
+        var baseDir = want / dlen;
+        float baseSpeed = MathF.Min(dlen, vmax);
         var best = Vector3.Zero;
-        float bestPen = Penalty(self, Vector2.Zero, new Vector2(desired.X, desired.Z), n, vmax);
-        ReadOnlySpan<float> angles = [0f, 0.35f, -0.35f, 0.75f, -0.75f, 1.2f, -1.2f, 1.75f, -1.75f, 2.4f, -2.4f];
-        ReadOnlySpan<float> speeds = [1f, 0.6f, 0.3f];
-        var want = new Vector2(desired.X, desired.Z);
+        float bestPen = Penalty(self, Vector2.Zero, want, n, vmax);
+        ReadOnlySpan<float> angles = [0f, 0.4f, -0.4f, 0.8f, -0.8f, 1.25f, -1.25f, 1.8f, -1.8f, 2.5f, -2.5f];
+        ReadOnlySpan<float> speeds = [1f, 0.5f];
         for (int si = 0; si < speeds.Length; si++)
             for (int ai = 0; ai < angles.Length; ai++)
             {
-                // Rotating by a negative angle about Y turns right (toward +X when facing −Z).
-                float ang = -angles[ai];
+                // In the X–Z plane (x' = x·c − z·s, z' = x·s + z·c) a positive angle turns right: facing −Z, toward +X.
+                float ang = angles[ai];
                 float c = MathF.Cos(ang), s = MathF.Sin(ang);
                 var dir = new Vector2(baseDir.X * c - baseDir.Y * s, baseDir.X * s + baseDir.Y * c);
-                var cand = dir * (MathF.Min(baseSpeed, vmax) * speeds[si]);
+                var cand = dir * (baseSpeed * speeds[si]);
                 float pen = Penalty(self, cand, want, n, vmax);
-                if (angles[ai] < 0f) pen += 0.02f; // a slight preference for the right
+                if (ang < 0f) pen += 0.02f; // a slight preference for the right
                 if (pen < bestPen) { bestPen = pen; best = new Vector3(cand.X, 0f, cand.Y); }
             }
         return best;
@@ -219,33 +213,44 @@ public sealed class NavigationSystem : IEngineSystem
     float Penalty(NavMeshAgent self, Vector2 cand, Vector2 want, int n, float vmax)
     {
         const float wDesired = 2f, wCurrent = 0.5f, wTime = 2.5f;
+        var vel = new Vector2(self.velocity.X, self.velocity.Z);
+        float tmin = TimeToMeet(self, cand, n);
+        float pen = wDesired * Vector2.Distance(cand, want) / vmax + wCurrent * Vector2.Distance(cand, vel) / vmax;
+        return pen + wTime / (0.1f + tmin / AvoidHorizon);
+    }
+
+    /// <summary>
+    /// How soon <paramref name="self"/> moving at <paramref name="cand"/> would touch one of the neighbours
+    /// (capped at the horizon). A moving neighbour is expected to do half of the dodging.
+    /// </summary>
+    float TimeToMeet(NavMeshAgent self, Vector2 cand, int n)
+    {
         var p = new Vector2(self.position.X, self.position.Z);
         var vel = new Vector2(self.velocity.X, self.velocity.Z);
         float tmin = AvoidHorizon;
         for (int j = 0; j < n; j++)
         {
             var o = found[j]!;
-            var op = new Vector2(o.position.X, o.position.Z);
             var ov = new Vector2(o.velocity.X, o.velocity.Z);
-            // An agent that is moving is expected to do half of the dodging.
-            bool reciprocal = o.ObstacleAvoidance && o.IsMoving;
-            var vab = reciprocal ? cand * 2f - vel - ov : cand - ov;
+            var vab = o.ObstacleAvoidance && o.IsMoving ? cand * 2f - vel - ov : cand - ov;
             float r = self.Radius + o.Radius;
-            var sRel = op - p;
+            var sRel = new Vector2(o.position.X, o.position.Z) - p;
             float a = Vector2.Dot(vab, vab);
             if (a < 1e-8f) continue;
             float b = Vector2.Dot(vab, sRel);
             float c = Vector2.Dot(sRel, sRel) - r * r;
+            if (c < 0f)
+            {
+                // Already touching: only moving further into each other counts (the push separates them);
+                // otherwise standing still would always look best and two touching agents would wait forever.
+                if (b > 0f) tmin = 0f;
+                continue;
+            }
             float disc = b * b - a * c;
             if (disc < 0f) continue;
-            float rd = MathF.Sqrt(disc);
-            float t0 = (b - rd) / a, t1 = (b + rd) / a;
-            float ht = t0;
-            if (t0 < 0f && t1 > 0f) ht = -t0 * 0.5f; // already overlapping: moving apart scores better
-            if (ht >= 0f && ht < tmin) tmin = ht;
+            float t0 = (b - MathF.Sqrt(disc)) / a;
+            if (t0 >= 0f && t0 < tmin) tmin = t0;
         }
-        float pen = wDesired * Vector2.Distance(cand, want) / vmax + wCurrent * Vector2.Distance(cand, vel) / vmax;
-        pen += wTime * (1f / (0.1f + tmin / AvoidHorizon)) - wTime * (1f / 1.1f);
-        return pen;
+        return tmin;
     }
 }

@@ -71,11 +71,16 @@ public class NavMeshAgentTests
         Assert.False(agent.SetDestination(new Vector3(8, 0, 8)));
         h.Step(30);
         Assert.False(agent.SetDestination(new Vector3(8, 0, 8)));
-        Assert.Equal(1, h.LogLines.Count(l => l.Contains("Failed to create agent on 'Lost'", StringComparison.Ordinal)));
 
-        Assert.True(agent.Warp(new Vector3(8, 0, -8)));
+        // Carried onto the area by a script, it joins it; warped off it again, it leaves it. One line in all.
+        agent.Transform.Position = new Vector3(8, 0, -8);
         Assert.True(agent.IsOnNavMesh);
         Assert.True(agent.SetDestination(new Vector3(8, 0, 8)));
+        Assert.False(agent.Warp(new Vector3(x, y, x < 0 ? 6 : 0)));
+        Assert.False(agent.IsOnNavMesh);
+        Assert.True(agent.Warp(new Vector3(8, 0, -8)));
+        Assert.True(agent.SetDestination(new Vector3(8, 0, 8)));
+        Assert.Equal(1, h.LogLines.Count(l => l.Contains("Failed to create agent on 'Lost'", StringComparison.Ordinal)));
     }
 
     [Theory]
