@@ -69,6 +69,18 @@ public sealed class NavBakeInput
         return this;
     }
 
+    /// <summary>A world-space triangle soup: every three points are one triangle (a mesh collider's world triangles).</summary>
+    public NavBakeInput AddTriangles(IReadOnlyList<Vector3> corners, bool solid = false)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        if (corners.Count % 3 != 0) throw new ArgumentException("a triangle list needs three points per triangle", nameof(corners));
+        var v = new Vector3[corners.Count];
+        var idx = new int[corners.Count];
+        for (int i = 0; i < v.Length; i++) { v[i] = corners[i]; idx[i] = i; }
+        Meshes.Add(new NavTriangleMesh(v, idx, Matrix4x4.Identity, solid));
+        return this;
+    }
+
     /// <summary>Flat walkable ground over the rectangle <paramref name="min"/>..<paramref name="max"/> (X, Z) at <paramref name="height"/>.</summary>
     public NavBakeInput AddGround(Vector2 min, Vector2 max, float height = 0f)
     {

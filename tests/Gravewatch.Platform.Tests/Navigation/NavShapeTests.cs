@@ -35,7 +35,7 @@ public class NavShapeTests
             case "capsule lying across": input.AddCapsule(new Vector3(0, 0.5f, -4), new Vector3(0, 0.5f, 4), 0.5f); break;
             case "closed mesh cube": AddUnitCubeMesh(input); break;
             case "open mesh wall":
-                input.AddMesh(new[] { new Vector3(0, 0, -6), new Vector3(0, 0, 6), new Vector3(0, 3, 6), new Vector3(0, 3, -6) }, QuadTris);
+                input.AddTriangles(new[] { new Vector3(0, 0, -6), new Vector3(0, 0, 6), new Vector3(0, 3, 6), new Vector3(0, 0, -6), new Vector3(0, 3, 6), new Vector3(0, 3, -6) });
                 break;
         }
         NavLevels.Bake(input);
