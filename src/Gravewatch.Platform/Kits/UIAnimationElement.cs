@@ -33,7 +33,7 @@ public sealed class AnimatedElement : Component
 
     UIRect? rect;
     CanvasGroup? group;
-    bool initialised, homeKnown, activating, deactivateAtEnd;
+    bool initialised, homeKnown, activating, deactivateAtEnd, parkedOut;
     Vector2 homePos, homeScale = Vector2.One;
     Phase phase;
     float t, duration, holdUntil;
@@ -65,7 +65,11 @@ public sealed class AnimatedElement : Component
         homeKnown = true;
     }
 
-    protected internal override void Awake() => Init();
+    protected internal override void Awake()
+    {
+        _ = UIAnimation.System; // registered while the scene wakes, never in the middle of another system's phase
+        Init();
+    }
 
     protected internal override void OnEnable()
     {
@@ -74,8 +78,14 @@ public sealed class AnimatedElement : Component
 
     protected internal override void OnDisable()
     {
-        // Switched off from outside while moving: settle at home so the next move in starts clean.
-        if (phase != Phase.Idle) { phase = Phase.Idle; ApplyHome(); Engine.GetSystem<UIAnimationSystem>()?.Forget(this); }
+        // Switched off while moving (or left out by a parent's move out): settle at home so the next move in starts clean.
+        if (phase != Phase.Idle || parkedOut)
+        {
+            phase = Phase.Idle;
+            parkedOut = false;
+            ApplyHome();
+            Engine.GetSystem<UIAnimationSystem>()?.Forget(this);
+        }
     }
 
     protected internal override void OnDestroy() => Engine.GetSystem<UIAnimationSystem>()?.Forget(this);
@@ -99,7 +109,8 @@ public sealed class AnimatedElement : Component
     void StartIn(float delay, AnimationMode mode)
     {
         if (IsDestroyed || phase == Phase.In) return;
-        bool fromCurrent = phase == Phase.Out;
+        bool fromCurrent = phase == Phase.Out || parkedOut;
+        parkedOut = false;
         if (!SceneObject.ActiveSelf)
         {
             activating = true;
@@ -182,6 +193,7 @@ public sealed class AnimatedElement : Component
             SceneObject.SetActive(false); // children settle at home in their OnDisable
             ApplyHome();
         }
+        else parkedOut = true; // a child waiting, out of sight, for its parent to switch off
         MovedOut?.Invoke();
     }
 

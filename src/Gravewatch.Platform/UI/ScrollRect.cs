@@ -97,7 +97,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         dragging = true;
         velocity = 0f;
         dragStartOffset = offset;
-        dragStartY = lastDragY = PointerY(e.Position);
+        // From the press, so the content stays under the finger (the drag threshold is not lost).
+        dragStartY = PointerY(e.PressPosition);
+        lastDragY = PointerY(e.Position);
         lastDragTime = Time.UnscaledTime;
     }
 
