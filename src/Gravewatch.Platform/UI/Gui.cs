@@ -31,6 +31,7 @@ public static class Gui
     public static void Label(Rect screen, string text, float size = 20f, TextAnchor alignment = TextAnchor.UpperLeft, bool bold = false)
     {
         if (!Engine.IsGraphical || string.IsNullOrEmpty(text) || Color.A <= 0f) return;
+        UIPainter.Begin();
         UIPainter.SetMatrix(Matrix3x2.Identity);
         TextLayout.Break(text, size, bold, true, screen.Width, lines, out _);
         float y = screen.Y + TextLayout.AlignY(alignment, screen.Height, TextLayout.BlockHeight(lines.Count, size, 1.1f));
@@ -43,21 +44,21 @@ public static class Gui
             UIPainter.TextRun(text, l.Start, l.Length, new Vector2(x, y + i * size * 1.1f), size);
         }
         UIPainter.EndText();
-        Rlgl.DrawRenderBatchActive();
+        UIPainter.End();
     }
 
     /// <summary>A charcoal rounded box with an optional centred caption.</summary>
     public static void Box(Rect screen, string? text = null, float size = 20f)
     {
         if (!Engine.IsGraphical || Color.A <= 0f) return;
+        UIPainter.Begin();
         UIPainter.SetMatrix(Matrix3x2.Identity);
         UIPainter.SetColor(UITheme.Panel * Color);
         UIPainter.RoundedBox(screen, 10f, 1f, null);
         UIPainter.SetColor(UITheme.PanelEdge * Color);
         UIPainter.RoundedOutline(screen, 10f, 1.5f, 1f);
-        UIPainter.EndBatch();
-        Rlgl.DrawRenderBatchActive();
         if (text != null) Label(screen, text, size, TextAnchor.MiddleCenter);
+        UIPainter.End();
     }
 
     static readonly List<TextLine> lines = new();

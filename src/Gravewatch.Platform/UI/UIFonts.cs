@@ -56,7 +56,7 @@ internal static class UIFonts
     static Shader sdfShader;
     static bool shaderTried, shaderOk;
 
-    public static Shader SdfShader => sdfShader;
+    public static Shader Shader => sdfShader;
 
     // Printable ASCII, Latin-1 and a few symbols the game's texts use.
     static readonly int[] codepoints = BuildCodepoints();
@@ -133,27 +133,40 @@ internal static class UIFonts
         }
     }
 
-    const string SdfFragment = @"#version 330
+    /// <summary>
+    /// The UI shader, one for the whole UI pass so text never forces a batch flush: quads whose texture
+    /// coordinates are shifted by <see cref="PlainShift"/> are sampled as ordinary textures, the others are glyphs
+    /// of the distance-field atlas (alpha 0.5 is the edge, anti-aliased over one screen pixel).
+    /// </summary>
+    const string UIFragment = @"#version 330
 in vec2 fragTexCoord;
 in vec4 fragColor;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 out vec4 finalColor;
 void main() {
-    float d = texture(texture0, fragTexCoord).a;
-    float w = max(fwidth(d) * 0.75, 0.004);
-    float a = smoothstep(0.5 - w, 0.5 + w, d);
-    finalColor = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
+    // One branch per quad (all its fragments agree), so each fragment samples the texture once.
+    if (fragTexCoord.x > 4.0) {
+        finalColor = texture(texture0, fragTexCoord - vec2(8.0, 0.0)) * fragColor * colDiffuse;
+    } else {
+        float d = texture(texture0, fragTexCoord).a;
+        float w = max(fwidth(d) * 0.75, 0.004);
+        finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(0.5 - w, 0.5 + w, d)) * colDiffuse;
+    }
 }";
 
-    static unsafe bool EnsureShader()
+    /// <summary>Added to the U coordinate of everything that is not a distance-field glyph.</summary>
+    public const float PlainShift = 8f;
+
+    /// <summary>Compiles the UI shader on first use; false when it does not compile (plain drawing, bitmap text).</summary>
+    internal static unsafe bool EnsureShader()
     {
         if (shaderTried) return shaderOk;
         shaderTried = true;
-        var fs = System.Text.Encoding.UTF8.GetBytes(SdfFragment + "\0");
+        var fs = System.Text.Encoding.UTF8.GetBytes(UIFragment + "\0");
         fixed (byte* p = fs) sdfShader = Raylib.LoadShaderFromMemory(null, (sbyte*)p);
         shaderOk = Raylib.IsShaderValid(sdfShader) && sdfShader.Id != Rlgl.GetShaderIdDefault();
-        if (!shaderOk) Log.Warning("UI: the text shader did not compile; text uses a bitmap atlas");
+        if (!shaderOk) Log.Warning("UI: the UI shader did not compile; text uses a bitmap atlas");
         return shaderOk;
     }
 

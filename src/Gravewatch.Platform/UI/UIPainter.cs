@@ -25,24 +25,38 @@ internal static class UIPainter
     static Rect? scissor;
     static bool inBatch;
     static uint batchTexture;
+    // Inside a pass with the UI shader, plain quads carry shifted U coordinates; glyphs do not.
+    static bool shaderOn, glyphMode;
+    static float uShift;
+    static int depth;
 
     public static uint WhiteTexture => Rlgl.GetTextureIdDefault();
     public static uint TextureId(Texture t) => TextureUploader.Get(t).Id;
 
-    /// <summary>Starts a UI pass: the batch is flushed and back-face culling is off (mirrored UI still draws).</summary>
+    /// <summary>
+    /// Starts a UI pass: the batch is flushed, back-face culling is off (mirrored UI still draws) and the UI shader
+    /// is on, so boxes, pictures and text share one batch. Passes may nest (the inner one does nothing).
+    /// </summary>
     public static void Begin()
     {
+        if (depth++ > 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         scissor = null;
+        shaderOn = UIFonts.EnsureShader();
+        uShift = shaderOn ? UIFonts.PlainShift : 0f;
+        if (shaderOn) Raylib.BeginShaderMode(UIFonts.Shader);
         SetMatrix(Matrix3x2.Identity);
         SetColor(Color.White);
     }
 
     public static void End()
     {
+        if (--depth > 0) return;
         EndBatch();
         SetClip(null);
+        if (shaderOn) Raylib.EndShaderMode();
+        shaderOn = false; uShift = 0f;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -116,7 +130,7 @@ internal static class UIPainter
         }
         else Rlgl.Color4ub(cr, cg, cb, ca);
         var p = Vector2.Transform(new Vector2(x, y), matrix);
-        Rlgl.TexCoord2f(u, v);
+        Rlgl.TexCoord2f(glyphMode ? u : u + uShift, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -231,19 +245,17 @@ internal static class UIPainter
 
     static UIFont? textFont;
 
-    /// <summary>Starts drawing text runs in the regular or bold UI font (switches to the distance-field shader).</summary>
+    /// <summary>Starts drawing text runs in the regular or bold UI font (inside a pass).</summary>
     public static void BeginText(bool bold)
     {
-        EndBatch();
         textFont = UIFonts.Get(bold);
-        if (textFont.Sdf) { Rlgl.DrawRenderBatchActive(); Raylib.BeginShaderMode(UIFonts.SdfShader); }
+        glyphMode = textFont.Sdf && shaderOn;
     }
 
     public static void EndText()
     {
-        EndBatch();
-        if (textFont is { Sdf: true }) Raylib.EndShaderMode();
         textFont = null;
+        glyphMode = false;
     }
 
     /// <summary>One line of text with its top-left at <paramref name="pos"/> (own space), <paramref name="size"/> units tall.</summary>
