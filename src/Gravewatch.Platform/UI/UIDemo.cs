@@ -102,7 +102,7 @@ public static class UIDemo
         UIBuild.RectOf(name).Place(Vector2.Zero, new Vector2(28, 72), new Vector2(324, 40));
         var brief = UIBuild.Label(card, "Briefing",
             "Survivors reported movement near the old bus depot after the river burst its banks. Clear the yard, " +
-            "find the generator and hold until the evac chopper lands. Headshots save ammo — you will need it.",
+            "find the generator and hold until the evac chopper lands — headshots save ammo.",
             18f, UITheme.BoneDim, TextAnchor.UpperLeft);
         brief.LineSpacing = 1.25f;
         UIBuild.RectOf(brief).Place(Vector2.Zero, new Vector2(28, 118), new Vector2(324, 150));

@@ -481,19 +481,20 @@ public sealed class UISystem : IEngineSystem
         if (!submit && !tab && dx == 0 && dy == 0) return;
 
         if (selected != null && (selected.IsDestroyed || !selected.IsInteractable())) selected = null;
+        NavigationCandidates(navScratch);
+        // Keys act only on what the player can reach: not on a button a dialog covers or a canvas without input.
+        bool reachable = selected != null && navScratch.Contains(selected);
         if (submit)
         {
-            if (selected != null)
+            if (reachable)
             {
-                var s = selected;
+                var s = selected!;
                 try { s.OnSubmit(); } catch (Exception e) { Engine.Report(s, "OnSubmit", e); }
                 treeDirty = true;
             }
             return;
         }
-        if (selected != null && focusVisible && (dx != 0 || dy != 0) && selected.OnMove(dx, dy)) return;
-
-        NavigationCandidates(navScratch);
+        if (reachable && focusVisible && (dx != 0 || dy != 0) && selected!.OnMove(dx, dy)) return;
         if (navScratch.Count == 0) return;
         if (selected == null || !navScratch.Contains(selected) || !focusVisible)
         {

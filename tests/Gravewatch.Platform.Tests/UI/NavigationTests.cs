@@ -9,7 +9,7 @@ public class NavigationTests
     /// <summary>
     /// A at the top left, B to its right; C straight below A; D diagonally nearer to A than C is.
     /// </summary>
-    static (Button a, Button b, Button c, Button d) Grid(Transform parent, List<string> log) => (
+    static (Button a, Button b, Button c, Button d) Grid(Transform parent, List<string>? log = null) => (
         UIHarness.Button(parent, "A", new Vector2(-200, -100), new Vector2(120, 60), log),
         UIHarness.Button(parent, "B", new Vector2(200, -100), new Vector2(120, 60), log),
         UIHarness.Button(parent, "C", new Vector2(-200, 150), new Vector2(120, 60), log),
@@ -47,7 +47,7 @@ public class NavigationTests
     public void Tab_walks_in_reading_order_and_shift_tab_goes_back()
     {
         using var h = new UIHarness();
-        var (a, b, c, d) = Grid(UIHarness.Canvas().Transform, new List<string>());
+        var (a, b, c, d) = Grid(UIHarness.Canvas().Transform);
         var ui = UISystem.Instance;
         ui.Selected = a;
         var order = new List<string>();
@@ -64,9 +64,14 @@ public class NavigationTests
     {
         using var h = new UIHarness();
         var menu = UIHarness.Canvas("Menu");
-        var (a, b, _, _) = Grid(menu.Transform, new List<string>());
+        var (a, b, _, _) = Grid(menu.Transform);
         var ui = UISystem.Instance;
+        var log = new List<string>();
+        b.OnClick += () => log.Add("B");
         var popup = UIHarness.Box(menu.Transform, "Popup", new Vector2(200, -100), new Vector2(300, 200)); // covers B
+        ui.Selected = b;
+        h.Tap(Key.Enter);               // a covered button does not take Enter
+        Assert.Empty(log);
         ui.Selected = a;
         h.Tap(Key.Right);
         Assert.NotSame(b, ui.Selected);
@@ -105,7 +110,7 @@ public class NavigationTests
     public void A_pressed_element_is_selected_without_the_focus_outline()
     {
         using var h = new UIHarness();
-        var (a, _, _, _) = Grid(UIHarness.Canvas().Transform, new List<string>());
+        var (a, _, _, _) = Grid(UIHarness.Canvas().Transform);
         h.MouseDown(UIHarness.CentreOf(a)); h.MouseUp(UIHarness.CentreOf(a));
         Assert.Same(a, UISystem.Instance.Selected);
         Assert.False(UISystem.Instance.FocusVisible);

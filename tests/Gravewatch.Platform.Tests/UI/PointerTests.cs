@@ -120,6 +120,9 @@ public class PointerTests
         Assert.Equal(new[] { "Row1" }, log);
         Assert.InRange(list.ScrollOffset, 149f, 151f);
 
+        Input.Raw.MousePosition = start; Input.Raw.Wheel = -2f; h.Step(); // two notches toward the user: further down
+        Assert.InRange(list.ScrollOffset, 149f + 2 * list.ScrollSensitivity, 151f + 2 * list.ScrollSensitivity);
+
         list.ScrollOffset = 10_000f;
         Assert.Equal(700f, list.ScrollOffset, 1);
         Assert.Equal(1f, list.NormalizedPosition, 3);
