@@ -117,7 +117,7 @@ public sealed class UISystem : IEngineSystem
                 {
                     var ctx = new UIDrawContext(n.ToScreen, n.Local, n.Alpha);
                     try { g.Draw(ctx); }
-                    catch (Exception e) { Engine.Report(g, "Draw", e); }
+                    catch (Exception e) { UIPainter.EndText(); Engine.Report(g, "Draw", e); }
                 }
         }
         if (canvasIndex >= 0) DrawFocus(canvasIndex);
