@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using Gravewatch.Platform.Core;
+using Raylib_cs;
+
+namespace Gravewatch.Platform.UI;
+
+/// <summary>A loaded UI font with its codepoint look-up.</summary>
+internal sealed class UIFont
+{
+    public Font Font;
+    public bool Sdf, Bold, Fallback, OwnMetrics;
+    readonly int[] direct = new int[0x2800];
+    readonly Dictionary<int, int> others = new();
+    int question;
+
+    public unsafe void BuildIndex()
+    {
+        for (int i = 0; i < Font.GlyphCount; i++)
+        {
+            int cp = Font.Glyphs[i].Value;
+            if ((uint)cp < direct.Length) direct[cp] = i + 1; else others[cp] = i;
+        }
+        question = direct['?'] > 0 ? direct['?'] - 1 : 0;
+    }
+
+    /// <summary>The glyph index of a character ('?' when the font lacks it).</summary>
+    public int Index(char c)
+    {
+        if (c < direct.Length) { int d = direct[c]; return d > 0 ? d - 1 : question; }
+        return others.TryGetValue(c, out var i) ? i : question;
+    }
+
+    /// <summary>Advance per unit of font size, from the font's own glyphs.</summary>
+    public unsafe float Advance(char c)
+    {
+        if (c < 32) return 0f;
+        int i = Index(c);
+        var g = Font.Glyphs[i];
+        float adv = g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width;
+        // raylib draws its built-in font with one tenth of the size as letter spacing.
+        return adv / Font.BaseSize + (Fallback ? 0.1f : 0f);
+    }
+}
+
+/// <summary>
+/// The UI's fonts, loaded on first use on the window backend: DejaVu Sans and DejaVu Sans Bold found through
+/// fontconfig (fc-match), turned into a signed-distance-field atlas drawn with a small shader so text is crisp at
+/// any size. If the shader fails, a mipmapped bitmap atlas is used; if no TrueType font is found, raylib's built-in
+/// font (and its own widths). Never used headless.
+/// </summary>
+internal static class UIFonts
+{
+    const int AtlasSize = 48;
+
+    static UIFont? regular, bold;
+    static Shader sdfShader;
+    static bool shaderTried, shaderOk;
+
+    public static Shader Shader => sdfShader;
+
+    // Printable ASCII, Latin-1 and a few symbols the game's texts use.
+    static readonly int[] codepoints = BuildCodepoints();
+
+    static int[] BuildCodepoints()
+    {
+        var l = new List<int>();
+        for (int c = 32; c <= 126; c++) l.Add(c);
+        for (int c = 160; c <= 255; c++) l.Add(c);
+        l.AddRange(new[] { 0x20AC, 0x2022, 0x2190, 0x2191, 0x2192, 0x2193, 0x2665, 0x2605, 0x2713, 0x2715, 0x00D7, 0x2026, 0x2013, 0x2014, 0x201C, 0x201D, 0x2018, 0x2019 });
+        var seen = new HashSet<int>(); var r = new List<int>();
+        foreach (var c in l) if (seen.Add(c)) r.Add(c);
+        return r.ToArray();
+    }
+
+    public static UIFont Get(bool isBold)
+    {
+        if (isBold) return bold ??= Load(true);
+        return regular ??= Load(false);
+    }
+
+    static UIFont Load(bool isBold)
+    {
+        string? path = FindFontFile(isBold ? "DejaVu Sans:bold" : "DejaVu Sans");
+        UIFont? f = null;
+        if (path != null)
+        {
+            if (EnsureShader()) f = LoadSdf(path, isBold);
+            f ??= LoadBitmap(path, isBold);
+        }
+        if (f == null)
+        {
+            f = new UIFont { Font = Raylib.GetFontDefault(), Bold = isBold, Fallback = true, OwnMetrics = true };
+            f.BuildIndex();
+            Log.Warning("UI: no TrueType font found through fontconfig; using raylib's built-in font");
+        }
+        else if (!Path.GetFileName(path!).StartsWith("DejaVuSans", StringComparison.OrdinalIgnoreCase)) f.OwnMetrics = true;
+        if (f.OwnMetrics) InstallOwnMetrics();
+        return f;
+    }
+
+    // Text layout must measure with the widths the font draws with; the built-in table only fits DejaVu.
+    static void InstallOwnMetrics()
+        => GlyphMetrics.Override = static (c, b) =>
+        {
+            var f = b ? bold : regular;
+            return f != null && f.OwnMetrics ? f.Advance(c) : GlyphMetrics.Table(c, b);
+        };
+
+    /// <summary>The font file fontconfig picks for a pattern, or null (no fc-match, no answer, not a font file).</summary>
+    internal static string? FindFontFile(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, CreateNoWindow = true,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            string output = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+            if (p.ExitCode != 0 || output.Length == 0) return null;
+            string ext = Path.GetExtension(output).ToLowerInvariant();
+            if (ext != ".ttf" && ext != ".otf") return null;
+            return File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The UI shader, one for the whole UI pass so text never forces a batch flush: quads whose texture
+    /// coordinates are shifted by <see cref="PlainShift"/> are sampled as ordinary textures, the others are glyphs
+    /// of the distance-field atlas (alpha 0.5 is the edge, anti-aliased over one screen pixel).
+    /// </summary>
+    const string UIFragment = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+out vec4 finalColor;
+void main() {
+    // One branch per quad (all its fragments agree), so each fragment samples the texture once.
+    if (fragTexCoord.x > 4.0) {
+        finalColor = texture(texture0, fragTexCoord - vec2(8.0, 0.0)) * fragColor * colDiffuse;
+    } else {
+        float d = texture(texture0, fragTexCoord).a;
+        float w = max(fwidth(d) * 0.75, 0.004);
+        finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(0.5 - w, 0.5 + w, d)) * colDiffuse;
+    }
+}";
+
+    /// <summary>Added to the U coordinate of everything that is not a distance-field glyph.</summary>
+    public const float PlainShift = 8f;
+
+    /// <summary>Compiles the UI shader on first use; false when it does not compile (plain drawing, bitmap text).</summary>
+    internal static unsafe bool EnsureShader()
+    {
+        if (shaderTried) return shaderOk;
+        shaderTried = true;
+        var fs = System.Text.Encoding.UTF8.GetBytes(UIFragment + "\0");
+        fixed (byte* p = fs) sdfShader = Raylib.LoadShaderFromMemory(null, (sbyte*)p);
+        shaderOk = Raylib.IsShaderValid(sdfShader) && sdfShader.Id != Rlgl.GetShaderIdDefault();
+        if (!shaderOk) Log.Warning("UI: the UI shader did not compile; text uses a bitmap atlas");
+        return shaderOk;
+    }
+
+    static unsafe UIFont? LoadSdf(string path, bool isBold)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); } catch (IOException) { return null; } catch (UnauthorizedAccessException) { return null; }
+        int n = codepoints.Length;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data) fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cps, n, FontType.Sdf);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, n, AtlasSize, 0, 1);
+        var font = new Font { BaseSize = AtlasSize, GlyphCount = n, GlyphPadding = 0, Glyphs = glyphs, Recs = recs };
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0) return null;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var f = new UIFont { Font = font, Sdf = true, Bold = isBold };
+        f.BuildIndex();
+        return f;
+    }
+
+    static UIFont? LoadBitmap(string path, bool isBold)
+    {
+        var font = Raylib.LoadFontEx(path, 64, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return null;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var f = new UIFont { Font = font, Bold = isBold };
+        f.BuildIndex();
+        return f;
+    }
+}
