@@ -33,7 +33,7 @@ public sealed class Animation : AnimationComponent
     /// <summary>The default clip, added and (with <see cref="PlayAutomatically"/>) played when the component starts.</summary>
     public AnimationClip? Clip;
     public bool PlayAutomatically = true;
-    /// <summary>Wrap mode given to states of clips added from now on (<see cref="Animation.WrapMode"/>.Default keeps each clip's).</summary>
+    /// <summary>Wrap mode given to the states of clips added from now on (Default: each keeps its clip's).</summary>
     public WrapMode WrapMode = WrapMode.Default;
 
     List<AnimationState> states = new();
@@ -168,7 +168,7 @@ public sealed class Animation : AnimationComponent
         var wrap = s.EffectiveWrap;
         // Backward from the start means from the end.
         if (s.Speed < 0f && s.Time <= 0f && wrap is WrapMode.Once or WrapMode.ClampForever) s.Time = s.Length;
-        else s.Time = s.Time;
+        else s.Time = s.Time; // events at the starting time count
     }
 
     bool Busy(int layer, PlayMode mode)

@@ -211,6 +211,36 @@ public class AnimationTests
         Assert.False(anim.IsPlaying("Fire"));
     }
 
+    sealed class Lamp : Behaviour
+    {
+        public float Intensity = 3f;
+        public float Range { get; set; } = 5f;
+        public int Count { get; set; }
+    }
+
+    [Fact]
+    public void Float_tracks_drive_component_values_and_blend_with_their_rest_value()
+    {
+        using var h = new SceneHarness { FrameTime = Frame };
+        var obj = new SceneObject("Lamp");
+        var lamp = obj.AddComponent<Lamp>();
+        var anim = obj.AddComponent<LegacyAnimation>();
+        anim.AddClip(new AnimationClip("Flicker", 1f, WrapMode.ClampForever)
+            .Float<Lamp>("", nameof(Lamp.Intensity), AnimationCurve.Linear(0f, 0f, 1f, 2f))
+            .Float<Lamp>("", nameof(Lamp.Range), AnimationCurve.Constant(9f))
+            .Float<Lamp>("", nameof(Lamp.Count), AnimationCurve.Constant(1f)));
+        anim.Play("Flicker");
+        h.StepSeconds(0.5f);
+        Assert.Equal(1f, lamp.Intensity, 4);
+        Assert.Equal(9f, lamp.Range, 4);
+        anim["Flicker"]!.Speed = 0f;
+        anim["Flicker"]!.Weight = 0.5f;
+        h.Step();
+        Assert.Equal(2f, lamp.Intensity, 4); // half of 1, half of the rest value 3
+        Assert.Equal(0, lamp.Count);
+        Assert.Single(h.LogLines, l => l.Contains("Lamp.Count") && l.Contains("not a float"));
+    }
+
     [Fact]
     public void Unknown_clip_names_do_nothing_and_are_logged_once()
     {
