@@ -1,0 +1,91 @@
+using System.Numerics;
+using Gravewatch.content.Clips;
+using Gravewatch.Platform.Animation;
+using Gravewatch.Platform.Core;
+
+namespace Gravewatch.content.Rigs;
+
+/// <summary>
+/// A showcase of the rigs and their clips: zombies, soldiers, a civilian and dogs in a row along X (1.4 m
+/// apart, centred on the origin, facing +Z toward a camera placed at about (0, 2, 8)), each playing or
+/// cycling through clips on its animator. Only data and components: the caller's <c>attachVisual</c> makes
+/// the shapes visible.
+/// </summary>
+public static class RigDemo
+{
+    public const string RootName = "RigDemo";
+    public const float Spacing = 1.4f;
+
+    /// <summary>What each figure of the row does: its body (null: a dog) and the states it cycles through (state, seconds).</summary>
+    public static readonly (string name, HumanoidProportions? body, (string state, float seconds)[] cycle)[] Lineup =
+    {
+        ("Zombie walking", HumanoidProportions.Zombie, new[] { (HumanoidClips.Walk, 0f) }),
+        ("Zombie running", HumanoidProportions.Zombie, new[] { (HumanoidClips.Run, 0f) }),
+        ("Zombie attacking", HumanoidProportions.Zombie, new[] { (HumanoidClips.Attack, 1.4f), (HumanoidClips.ZombieIdle, 1.2f) }),
+        ("Zombie screaming", HumanoidProportions.Zombie, new[] { (HumanoidClips.Scream, 2.4f), (HumanoidClips.ZombieIdle, 1.6f) }),
+        ("Zombie hit", HumanoidProportions.Zombie, new[] { (HumanoidClips.Hit, 1.3f) }),
+        ("Zombie dying forward", HumanoidProportions.Zombie, new[] { (HumanoidClips.Death1, 3f), (HumanoidClips.ZombieIdle, 1.5f) }),
+        ("Zombie dying backward", HumanoidProportions.Zombie, new[] { (HumanoidClips.Death2, 3f), (HumanoidClips.Idle, 1.5f) }),
+        ("Soldier idle", HumanoidProportions.Soldier, new[] { (HumanoidClips.Idle, 0f) }),
+        ("Soldier walking", HumanoidProportions.Soldier, new[] { (HumanoidClips.Walk, 0f) }),
+        ("Soldier firing", HumanoidProportions.Soldier, new[] { (HumanoidClips.Attack, 1.4f), (HumanoidClips.Idle, 1f) }),
+        ("Soldier dying", HumanoidProportions.Soldier, new[] { (HumanoidClips.DeathOne, 3f), (HumanoidClips.Idle, 1f), (HumanoidClips.DeathTwo, 3f), (HumanoidClips.Idle, 1f) }),
+        ("Civilian running", HumanoidProportions.Civilian, new[] { (HumanoidClips.Run, 0f) }),
+        ("Civilian talking", HumanoidProportions.Civilian, new[] { (HumanoidClips.Talk, 0f) }),
+        ("Dog barking", null, new[] { (DogClips.Barking, 2.4f), (DogClips.IdleAlert, 2f), (DogClips.IdleSit, 3f) }),
+        ("Dog running", null, new[] { (DogClips.Run, 0f) }),
+    };
+
+    /// <summary>Builds the row under a root object named "RigDemo".</summary>
+    public static SceneObject Build(Action<SceneObject, BoneShape> attachVisual)
+    {
+        using (Engine.DeferWake())
+        {
+            var root = new SceneObject(RootName);
+            float x0 = -(Lineup.Length - 1) * Spacing * 0.5f;
+            for (int i = 0; i < Lineup.Length; i++)
+            {
+                var (name, body, cycle) = Lineup[i];
+                var figure = body != null
+                    ? HumanoidRig.Build(name, body, attachVisual, root.Transform)
+                    : DogRig.Build(name, attachVisual, root.Transform);
+                // Face the camera (+Z); dogs stand side-on so their legs read.
+                figure.Transform.LocalPosition = new Vector3(x0 + i * Spacing, 0, 0);
+                figure.Transform.LocalRotation = Orientation.Euler(0, body != null ? 180 : 90, 0);
+                var animator = figure.AddComponent<Animator>();
+                animator.Controller = body != null ? AnimatorControllers.Humanoid(body, cycle[0].state) : AnimatorControllers.Dog(cycle[0].state);
+                var cycler = figure.AddComponent<StateCycler>();
+                cycler.Steps = cycle;
+                cycler.StartOffset = i * 0.37f;
+            }
+            return root;
+        }
+    }
+
+    /// <summary>Registers the showcase as a scene of its own (for a command-line switch or a tool).</summary>
+    public static void Register(Action<SceneObject, BoneShape> attachVisual, int sceneIndex = 90, string sceneName = "RigDemo")
+        => SceneManager.Register(sceneIndex, sceneName, () => { Build(attachVisual); });
+
+    /// <summary>Plays states of the animator on its object in turn, each for its seconds (0: for good).</summary>
+    public sealed class StateCycler : Behaviour
+    {
+        public (string state, float seconds)[] Steps = Array.Empty<(string, float)>();
+        /// <summary>Where a looping first state starts (normalised), so neighbours do not move in step.</summary>
+        public float StartOffset;
+
+        Animator? animator;
+        int step = -1;
+        float next;
+
+        protected override void Start() => animator = GetComponent<Animator>();
+
+        protected override void Update()
+        {
+            if (animator == null || Steps.Length == 0 || Time.Elapsed < next) return;
+            step = (step + 1) % Steps.Length;
+            var (state, seconds) = Steps[step];
+            animator.Play(state, 0, seconds > 0f ? 0f : StartOffset - MathF.Floor(StartOffset));
+            next = seconds > 0f ? Time.Elapsed + seconds : float.PositiveInfinity;
+        }
+    }
+}
