@@ -92,7 +92,13 @@ public sealed class WindowBackend : IBackend
 
         raw.Touches.Clear();
         int touches = GetTouchPointCount();
-        for (int i = 0; i < touches; i++) raw.Touches[GetTouchPointId(i)] = GetTouchPosition(i) * RenderScale();
+        for (int i = 0; i < touches; i++)
+        {
+            var tp = GetTouchPosition(i) * RenderScale();
+            // On the desktop raylib also reports a held mouse button as touch 0 under the pointer: that is the mouse, not a finger.
+            if (touches == 1 && (raw.Mouse[0] || raw.Mouse[1]) && Vector2.DistanceSquared(tp, raw.MousePosition) < 4f) continue;
+            raw.Touches[GetTouchPointId(i)] = tp;
+        }
 
         raw.GamepadConnected = IsGamepadAvailable(0);
         if (raw.GamepadConnected) ReadGamepad(raw);

@@ -110,10 +110,9 @@ public static class PlayerPref
     // ---- menu ----
 
     /// <summary>
-    /// Progress bar of the chosen mission button while the mission scene loads. Typed loosely until the UI's
-    /// slider exists; the loading screen will keep its slider here.
+    /// Progress bar of the chosen mission button while the mission scene loads.
     /// </summary>
-    public static object? Menu_Loading;
+    public static Gravewatch.Platform.UI.Slider? Menu_Loading;
 
     static PlayerPref() => Initialise();
 

@@ -58,7 +58,7 @@ public class PlayerPrefTests
             ["IsZoom"] = typeof(bool), ["IsPickArmor"] = typeof(bool), ["IsStartArmor"] = typeof(bool),
             ["IsComeFromMenu"] = typeof(bool), ["IsReplayGame"] = typeof(bool), ["isMinesTextShow"] = typeof(bool),
             ["isExtraItemPick"] = typeof(bool), ["isSkipCamera"] = typeof(bool), ["isGarnadeThrough"] = typeof(bool),
-            ["Menu_Loading"] = typeof(object), ["CurrentGun"] = typeof(SceneObject), ["CurrentWeaponName"] = typeof(string),
+            ["Menu_Loading"] = typeof(Gravewatch.Platform.UI.Slider), ["CurrentGun"] = typeof(SceneObject), ["CurrentWeaponName"] = typeof(string),
             ["RewardedBonusType"] = typeof(string), ["MissionTask"] = typeof(string), ["MissionName"] = typeof(string),
         };
         foreach (var (name, type) in expected)
@@ -86,6 +86,7 @@ public class PlayerPrefTests
         if (t == typeof(bool)) return !(bool)v!;
         if (t == typeof(string)) return v + " (changed)";
         if (t == typeof(SceneObject)) return new SceneObject("gun");
+        if (t == typeof(Gravewatch.Platform.UI.Slider)) return new SceneObject("bar").AddComponent<Gravewatch.Platform.UI.Slider>();
         return new object();
     }
 }
