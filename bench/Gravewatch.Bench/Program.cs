@@ -5,3 +5,4 @@ var which = args.Length > 0 ? args[0] : "all";
 if (which is "core" or "all") CoreBench.Run();
 if (which is "physics" or "all") PhysicsBench.Run();
 if (which is "navigation" or "all") NavigationBench.Run();
+if (which is "stress" or "all") StressBench.Run();
