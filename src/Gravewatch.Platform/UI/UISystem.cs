@@ -601,13 +601,13 @@ public sealed class UISystem : IEngineSystem
         var centre = Vector2.Transform(r.Center, m);
         ui.treeDirty = true;
         var p = new PointerEventData { PointerId = ui.simulatedPointer--, Position = centre };
+        // Looked up before the press: a button may hide itself (or its panel) when clicked.
+        var own = FindHandler<IPointerClickHandler>(obj);
+        bool usable = own?.GetComponent<Selectable>() is not { } sel || sel.IsInteractable();
         ui.lastClicked = null;
         ui.ProcessPointer(p, centre, down: true, wasDown: false, hoverable: false);
         ui.ProcessPointer(p, centre, down: false, wasDown: true, hoverable: false);
-        var own = FindHandler<IPointerClickHandler>(obj);
-        if (own == null || ui.lastClicked != own) return false;
-        var sel = own.GetComponent<Selectable>();
-        return sel == null || sel.IsInteractable();
+        return own != null && ui.lastClicked == own && usable;
     }
 
     /// <summary>Clicks the object at a path ("Canvas/Panel/Buy"); throws when there is no such object.</summary>
