@@ -597,6 +597,10 @@ public sealed class UISystem : IEngineSystem
     {
         var ui = Instance;
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return false;
+        // Found before the click, because a button may hide its own panel when clicked.
+        var own = FindHandler<IPointerClickHandler>(obj);
+        var sel = own?.GetComponent<Selectable>();
+        bool interactable = sel == null || sel.IsInteractable();
         UILayout.Resolve(obj, out var m, out var r);
         var centre = Vector2.Transform(r.Center, m);
         ui.treeDirty = true;
@@ -604,10 +608,8 @@ public sealed class UISystem : IEngineSystem
         ui.lastClicked = null;
         ui.ProcessPointer(p, centre, down: true, wasDown: false, hoverable: false);
         ui.ProcessPointer(p, centre, down: false, wasDown: true, hoverable: false);
-        var own = FindHandler<IPointerClickHandler>(obj);
         if (own == null || ui.lastClicked != own) return false;
-        var sel = own.GetComponent<Selectable>();
-        return sel == null || sel.IsInteractable();
+        return interactable;
     }
 
     /// <summary>Clicks the object at a path ("Canvas/Panel/Buy"); throws when there is no such object.</summary>
