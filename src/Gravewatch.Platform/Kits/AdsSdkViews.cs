@@ -91,7 +91,7 @@ internal sealed class AdsSdkViews
         UIBuild.RectOf(title).Place(new Vector2(0f, 0.5f), new Vector2(124, 1), new Vector2(230, 44));
         var line = UIBuild.Label(strip.Transform, "Line", "—  new missions every week", 24f, UITheme.BoneDim, TextAnchor.MiddleLeft);
         line.Wrap = false;
-        UIBuild.RectOf(line).Place(new Vector2(0f, 0.5f), new Vector2(334, 1), new Vector2(520, 40));
+        UIBuild.RectOf(line).Place(new Vector2(0f, 0.5f), new Vector2(344, 1), new Vector2(520, 40));
         bannerLine = line.SceneObject;
         var play = UIBuild.Box(strip.Transform, "Play", UITheme.Blood, 22f);
         play.GradientBottom = UITheme.BloodDark;

@@ -32,7 +32,7 @@ public static class AdsDemo
         var title = UIBuild.Label(root, "Title", "FREE REWARDS", 56f, UITheme.Bone, TextAnchor.MiddleCenter, bold: true);
         UIBuild.RectOf(title).Place(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(700, 80));
         var sub = UIBuild.Label(root, "Subtitle", "Watch a short video for cash, medals, grenades or armor", 22f, UITheme.BoneDim, TextAnchor.MiddleCenter);
-        UIBuild.RectOf(sub).Place(new Vector2(0.5f, 0f), new Vector2(0, 128), new Vector2(800, 32));
+        UIBuild.RectOf(sub).Place(new Vector2(0.5f, 0f), new Vector2(0, 142), new Vector2(800, 32));
 
         var managerObj = new SceneObject("MenuManager");
         var menu = managerObj.AddComponent<AdsDemoMenu>();
