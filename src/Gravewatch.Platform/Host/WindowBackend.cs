@@ -22,6 +22,7 @@ public sealed class WindowBackend : IBackend
     readonly Stopwatch clock = new();
     double lastTime;
     bool open, lockedApplied, wantFullScreen;
+    bool windowFocused = true;
 
     public bool IsGraphical => true;
     public bool CloseRequested { get; private set; }
@@ -110,8 +111,10 @@ public sealed class WindowBackend : IBackend
             if (lockedApplied) DisableCursor(); else EnableCursor();
         }
 
+        // Pass on changes of the window's own focus only: the engine's focus also drops while a full-screen ad is
+        // up (the house ads), and an unchanged window focus must not give it back early.
         bool focused = IsWindowFocused();
-        if (focused != Engine.HasFocus) Engine.SetApplicationFocus(focused);
+        if (focused != windowFocused) { windowFocused = focused; Engine.SetApplicationFocus(focused); }
 
         double now = clock.Elapsed.TotalSeconds;
         float dt = (float)(now - lastTime);
