@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Physics;
 using Jitter2;
+using Jitter2.Dynamics;
 
 namespace Gravewatch.Platform.Animation;
 
@@ -65,14 +66,26 @@ public sealed class Ragdoll : Component
     /// <summary>Surface of the limbs (null: a grippy default, so a body stops sliding soon).</summary>
     public PhysicMaterial? Material;
     /// <summary>Linear and angular drag of the limbs once limp; the angular drag helps a body come to rest.</summary>
-    public float Drag = 0.05f, AngularDrag = 2f;
+    public float Drag = 0.05f, AngularDrag = 3f;
+    /// <summary>
+    /// Limp limbs moving faster than this (m/s) sweep their moves, so a body thrown at the ground does not sink
+    /// into it (0: always; infinity: never). Sweeping is dear, so slow limbs go without.
+    /// </summary>
+    public float ContinuousCollisionSpeed = 3f;
+    /// <summary>
+    /// Going limp raises the physics world's sub-steps to at least this many (default 4; it never lowers them, and
+    /// 0 leaves them alone). With the engine's usual 2, a torso slamming into the ground bends its joints some 15°
+    /// past their limits; with 4 they hold within a few degrees.
+    /// </summary>
+    public int MinWorldSubsteps = 4;
     /// <summary>Spin cap of each limb once limp (radians per second).</summary>
     public float MaxAngularVelocity = 30f;
     /// <summary>
-    /// A limp body whose limbs all stay under <see cref="SettleSpeed"/> (m/s) and <see cref="SettleSpin"/> (rad/s)
-    /// for <see cref="SettleTime"/> seconds is put to sleep (0: leave it to the physics engine).
+    /// A limp body whose limbs all stay within <see cref="SettleDistance"/> metres and <see cref="SettleAngle"/>
+    /// degrees of their place for <see cref="SettleTime"/> seconds is put to sleep (time 0: leave it to the physics
+    /// engine, which waits for every limb to be slower than about 0.3 m/s and 0.3 rad/s).
     /// </summary>
-    public float SettleSpeed = 0.15f, SettleSpin = 1.2f, SettleTime = 0.5f;
+    public float SettleDistance = 0.05f, SettleAngle = 20f, SettleTime = 0.5f;
 
     // Found at build.
     Rig? rig;
@@ -84,7 +97,7 @@ public sealed class Ragdoll : Component
 
     // State.
     bool built, simulated, allAsleepWritten;
-    float stillTime;
+    float stillTime = -1f;
     World? jointWorld;
     readonly List<AnimationComponent> stopped = new();
     readonly List<AnimationComponent> scratch = new();
@@ -304,6 +317,8 @@ public sealed class Ragdoll : Component
         simulated = on;
         if (on)
         {
+            var physics = PhysicsWorld.Current;
+            if (physics.SubstepCount < MinWorldSubsteps) physics.SubstepCount = MinWorldSubsteps;
             StopAnimations();
             MakeDynamic(carryVelocity: true);
         }
@@ -313,6 +328,7 @@ public sealed class Ragdoll : Component
             foreach (var p in parts)
             {
                 p.Body.IsKinematic = true;
+                p.Body.ContinuousCollision = false;
                 p.Samples = 0;
                 p.BoneVersion = -1;
             }
@@ -331,7 +347,7 @@ public sealed class Ragdoll : Component
     void MakeDynamic(bool carryVelocity)
     {
         allAsleepWritten = false;
-        stillTime = 0f;
+        stillTime = -1f;
         foreach (var p in parts)
         {
             // Start from where the bones are now, at the speed the animation was moving them.
@@ -354,25 +370,66 @@ public sealed class Ragdoll : Component
         EnsureJoints();
     }
 
+    void SweepFastLimbs()
+    {
+        foreach (var p in parts)
+        {
+            var jb = p.Body.JitterBody;
+            if (jb == null) continue;
+            // The speed of the limb's ends: its own plus its spin's.
+            float speed = jb.Velocity.Length() + jb.AngularVelocity.Length() * p.Height * 0.5f * scale;
+            bool fast = jb.IsActive && speed >= ContinuousCollisionSpeed;
+            if (p.Body.ContinuousCollision != fast) p.Body.ContinuousCollision = fast;
+        }
+    }
+
     /// <summary>
-    /// A limp body that has lain nearly still for <see cref="SettleTime"/> is put to sleep: a body resting on
-    /// capsules can otherwise rock and roll slowly for a long time. Whatever touches it must be still too.
+    /// A limp body whose every limb has stayed within <see cref="SettleDistance"/> and <see cref="SettleAngle"/> of
+    /// where it was <see cref="SettleTime"/> ago is put to sleep: a body resting on round limbs can otherwise rock
+    /// for a long time. Another body touching it must be slow too.
     /// </summary>
     void Settle(float dt)
     {
         if (!(SettleTime > 0f)) return;
-        float v2 = SettleSpeed * SettleSpeed, w2 = SettleSpin * SettleSpin;
         var root = parts[0].Body.JitterBody;
-        if (root == null || !root.IsActive) { stillTime = 0f; return; }
-        foreach (var b in root.Island.Bodies)
+        if (root == null || !root.IsActive) { stillTime = -1f; return; }
+        bool restart = stillTime < 0f;
+        float d2 = SettleDistance * SettleDistance;
+        float cosHalf = MathF.Cos(SettleAngle * Mathf.Deg2Rad * 0.5f);
+        foreach (var p in parts)
         {
-            if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic) continue;
-            if (b.Velocity.LengthSquared() > v2 || b.AngularVelocity.LengthSquared() > w2) { stillTime = 0f; return; }
+            var b = p.Body.JitterBody;
+            if (b == null) { stillTime = -1f; return; }
+            if (restart) continue;
+            var pos = b.Position.ToV();
+            if (Vector3.DistanceSquared(pos, p.SettlePos) > d2 || MathF.Abs(Quaternion.Dot(b.Orientation.ToQ(), p.SettleRot)) < cosHalf)
+            {
+                restart = true;
+                break;
+            }
+        }
+        var island = root.Island;
+        if (!restart && island.Bodies.Count > parts.Length)
+        {
+            // Someone else shares the island (a body lying on this one): it must be nearly still as well.
+            foreach (var b in island.Bodies)
+                if (b.MotionType == MotionType.Dynamic && (b.Velocity.LengthSquared() > 0.04f || b.AngularVelocity.LengthSquared() > 1f)) { restart = true; break; }
+        }
+        if (restart)
+        {
+            foreach (var p in parts)
+            {
+                var b = p.Body.JitterBody!;
+                p.SettlePos = b.Position.ToV();
+                p.SettleRot = b.Orientation.ToQ();
+            }
+            stillTime = 0f;
+            return;
         }
         stillTime += dt;
         if (stillTime < SettleTime) return;
-        stillTime = 0f;
-        PhysicsWorld.Current.World.ForceSleepIsland(root.Island);
+        stillTime = -1f;
+        PhysicsWorld.Current.World.ForceSleepIsland(island);
     }
 
     /// <summary>Switches off the animations on the rig's objects, remembering them for the way back.</summary>
@@ -504,6 +561,7 @@ public sealed class Ragdoll : Component
         if (!simulated || !built) return;
         // Bodies remade after a switch-off or a scene change have lost their joints.
         EnsureJoints();
+        SweepFastLimbs();
         Settle(Time.DeltaTime);
     }
 

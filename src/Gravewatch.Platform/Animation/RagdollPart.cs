@@ -54,6 +54,10 @@ internal sealed class RagdollPart
     public int Samples;
     public int BoneVersion = -1;
 
+    // Where the body was when it last started keeping still.
+    public Vector3 SettlePos;
+    public Quaternion SettleRot = Quaternion.Identity;
+
     // A rider's place in its carrier's body frame at rest (unscaled).
     public Vector3 RestLocalPos;
     public Quaternion RestLocalRot = Quaternion.Identity;

@@ -33,7 +33,8 @@ sealed class RagdollScene : SceneHarness
         return root.AddComponent<Ragdoll>();
     }
 
-    public static int WorldBodies => PhysicsWorld.Current.World.RigidBodies.Count;
+    /// <summary>Bodies in the Jitter2 world (after building what is pending).</summary>
+    public static int WorldBodies { get { _ = PhysicsWorld.Current.BodyCount; return PhysicsWorld.Current.World.RigidBodies.Count; } }
 
     static Quaternion Pitch(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, deg * Mathf.Deg2Rad);
     static Quaternion Roll(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * Mathf.Deg2Rad);
@@ -63,11 +64,15 @@ sealed class RagdollScene : SceneHarness
     static RigBoneDefinition Bone(string name, string? parent, Vector3 pos, Quaternion rot, Vector3 dir, float length, float radius, float mass, JointLimit joint)
         => new(name, parent, pos, rot, dir, length, radius, mass, joint, Array.Empty<BoneShape>());
 
-    /// <summary>The lowest point of any limb (its capsule's bottom).</summary>
+    /// <summary>The lowest point of any limb's capsule, small bones included.</summary>
     public static float Lowest(Ragdoll r)
     {
         float low = float.MaxValue;
-        foreach (var b in r.Bodies) low = MathF.Min(low, b.GetComponent<Collider>()!.Bounds.Min.Y);
+        foreach (var c in r.SceneObject.FindChild(Ragdoll.ContainerName)!.GetComponentsInChildren<CapsuleCollider>())
+        {
+            var g = c.GetWorldGeometry();
+            low = MathF.Min(low, MathF.Min(g.PointA.Y, g.PointB.Y) - g.Radius);
+        }
         return low;
     }
 
