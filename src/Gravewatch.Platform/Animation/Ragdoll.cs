@@ -7,10 +7,13 @@ using Jitter2.Dynamics;
 namespace Gravewatch.Platform.Animation;
 
 /// <summary>
-/// A ragdoll for the rig on the same object. <see cref="Build"/> (or the first start) gives every bone with
-/// length a capsule body of its own, under a child object named "Ragdoll" (one child per body, named after its
-/// bone; bones shorter than <see cref="MinBoneLength"/> ride on their parent's body). Masses are the bones' mass
-/// shares of <see cref="TotalMass"/>; the joints follow each bone's suggested limit.
+/// A ragdoll for the rig on the same object. <see cref="Build"/> (or the first start) gives every bone a capsule
+/// collider, and every bone but the small ones a body of its own: one object per body under a child named
+/// "Ragdoll", named after its bone. A small bone (shorter than <see cref="MinBoneLength"/>, or an end bone lighter
+/// than <see cref="MinMassShare"/>: neck, hands, feet) has its collider on a child of its parent's body object.
+/// Masses are the bones' mass shares of <see cref="TotalMass"/>; the joints (Jitter2 ball sockets with cone and
+/// twist limits, hinges, welds) follow each bone's suggested limit. Settings other than <see cref="TotalMass"/>
+/// and <see cref="Layer"/> are read when it is built.
 /// <para>
 /// While <b>animated</b> the bodies are kinematic and follow the animated bones, so shots and triggers find the
 /// limbs. <see cref="GoLimp"/> stops the rig's animations and hands the body to the simulation: the bodies keep
@@ -74,8 +77,8 @@ public sealed class Ragdoll : Component
     public float ContinuousCollisionSpeed = 3f;
     /// <summary>
     /// Going limp raises the physics world's sub-steps to at least this many (default 4; it never lowers them, and
-    /// 0 leaves them alone). With the engine's usual 2, a torso slamming into the ground bends its joints some 15°
-    /// past their limits; with 4 they hold within a few degrees.
+    /// 0 leaves them alone). With the engine's usual 2, a torso slamming into the ground bends its spine 12–17°
+    /// past its limit; with 4 the joints mostly stay within 10° (and the step costs about a quarter more).
     /// </summary>
     public int MinWorldSubsteps = 4;
     /// <summary>Spin cap of each limb once limp (radians per second).</summary>
@@ -320,6 +323,8 @@ public sealed class Ragdoll : Component
             var physics = PhysicsWorld.Current;
             if (physics.SubstepCount < MinWorldSubsteps) physics.SubstepCount = MinWorldSubsteps;
             StopAnimations();
+            // Game code may have let the limbs collide again on the way here; jointed limbs overlap and must not.
+            IgnoreOwnCollisions();
             MakeDynamic(carryVelocity: true);
         }
         else
@@ -543,11 +548,14 @@ public sealed class Ragdoll : Component
         foreach (var p in riders) if (p.Collider != other) world.IgnoreCollision(p.Collider, other, ignore);
     }
 
-    /// <summary>How far the named bone's joint is from its rest pose, from the bodies as they are (null: no joint).</summary>
+    /// <summary>
+    /// How far the named bone's joint is from its rest pose, from the bodies as they are (null: the root, an
+    /// unknown bone, or one without a body of its own).
+    /// </summary>
     public RagdollJointReading? ReadJoint(string boneName)
     {
         var p = PartOf(boneName);
-        if (p?.Parent == null) return null;
+        if (p?.Parent == null || p.Bone.Name != boneName) return null;
         var a = p.Parent.Body; var b = p.Body;
         return p.Read(a.Position, a.Rotation, b.Position, b.Rotation, scale);
     }
@@ -568,6 +576,9 @@ public sealed class Ragdoll : Component
     protected internal override void LateUpdate()
     {
         if (!built) return;
+        // Game code that switches the bones' kinematic flag itself (rather than calling SetSimulated) gets the same.
+        bool kinematic = parts[0].Body.IsKinematic;
+        if (kinematic == simulated) SetSimulated(!kinematic);
         if (simulated) PoseBones();
         else FollowBones();
     }

@@ -94,6 +94,8 @@ public class RagdollTests
         var head = r.BodyOf("Head")!;
         var before = head.Position;
         Assert.False(r.AddForceAtBone("Head", new Vector3(20f, 0f, 0f), before)); // animated: nothing moves
+        // Game code lets every pair of the enemy's colliders collide again at death; jointed limbs must not.
+        IgnoreCollision(head.GetComponent<Collider>()!, r.BodyOf("Chest")!.GetComponent<Collider>()!, false);
         r.GoLimp();
         Assert.True(r.AddForceAtBone("Head", new Vector3(20f, 0f, 0f), before));
         Assert.False(r.AddForceAtBone("Tail", Vector3.UnitX, before));
@@ -106,8 +108,10 @@ public class RagdollTests
                 if (a != b) Assert.True(GetIgnoreCollision(a.GetComponent<Collider>()!, b.GetComponent<Collider>()!), $"{a.Name} and {b.Name} collide");
     }
 
-    [Fact]
-    public void Going_limp_keeps_the_speed_of_the_animation_and_stops_it_until_the_body_is_animated_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // as the game's death code does: every bone's kinematic flag, one by one
+    public void Going_limp_keeps_the_speed_of_the_animation_and_stops_it_until_the_body_is_animated_again(bool byFlags)
     {
         using var s = new RagdollScene();
         var r = RagdollScene.Figure("Body", Vector3.Zero);
@@ -115,14 +119,25 @@ public class RagdollTests
         s.Step(2);
         // Running at 3 m/s along −Z (as an animation or an agent would move it).
         for (int i = 0; i < 10; i++) { r.Transform.Position += new Vector3(0f, 0f, -3f / 60f); s.Step(); }
-        r.GoLimp();
+        if (byFlags)
+        {
+            foreach (var b in r.Bodies) b.IsKinematic = false;
+            s.Step();
+        }
+        else r.GoLimp();
         Assert.True(r.IsSimulated);
         Assert.False(clip.Enabled);
         foreach (var b in r.Bodies) Assert.Equal(-3f, b.Velocity.Z, 1);
         s.Step(30);
         Assert.True(r.BodyOf("Hips")!.Position.Z < r.Transform.Position.Z - 0.5f, "the body did not carry on");
 
-        r.SetSimulated(false);
+        if (byFlags)
+        {
+            foreach (var b in r.Bodies) b.IsKinematic = true;
+            s.Step();
+        }
+        else r.SetSimulated(false);
+        Assert.False(r.IsSimulated);
         Assert.True(clip.Enabled);
         s.Step(3);
         foreach (var b in r.Bodies) Assert.True(b.IsKinematic);
