@@ -6,3 +6,4 @@ if (which is "core" or "all") CoreBench.Run();
 if (which is "physics" or "all") PhysicsBench.Run();
 if (which is "navigation" or "all") NavigationBench.Run();
 if (which is "stress" or "all") StressBench.Run();
+if (which is "ragdoll" or "all") RagdollBench.Run();
