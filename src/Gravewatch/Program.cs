@@ -6,6 +6,8 @@ namespace Gravewatch;
 
 public static class Program
 {
+    static readonly Option<bool> sandbox = new("--sandbox") { Description = "Open the 3D sandbox (a night street to walk, shoot and listen in) instead of the menu" };
+
     // Developer views of single engine features; each replaces the first scene.
     static readonly Option<bool> uiDemo = new("--ui-demo") { Description = "Show the UI widgets demo instead of the menu", Hidden = true };
     static readonly Option<bool> touchDemo = new("--touch-demo") { Description = "Show the on-screen controls demo", Hidden = true };
@@ -14,12 +16,13 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--audio-demo")) return content.Sounds.AudioDemo.Run();
-        return GameHost.Run(args, Configure, new Option[] { uiDemo, touchDemo, audioDemo });
+        return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, audioDemo });
     }
 
     static void Configure(HostContext ctx)
     {
         SceneManager.Register(0, "Menu", scenes.PlaceholderScene.Build);
+        if (ctx.Parse.GetValue(sandbox)) { scenes.Sandbox.SandboxScene.Register(); ctx.StartScene = scenes.Sandbox.SandboxScene.SceneIndex; }
         if (ctx.Parse.GetValue(uiDemo)) { Platform.UI.UIDemo.Register(90); ctx.StartScene = 90; }
         if (ctx.Parse.GetValue(touchDemo)) { Platform.Kits.TouchControlsDemo.Register(91); ctx.StartScene = 91; }
     }
