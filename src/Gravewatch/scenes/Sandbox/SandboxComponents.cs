@@ -71,7 +71,7 @@ public sealed class SandboxShooter : Behaviour
     {
         if (Eye == null) return;
         flash = 1f;
-        AudioSystem.PlayClipAtPoint(SandboxSounds.Bank.Get("gun_rifle"), Eye.Transform.Position, 0.9f);
+        AudioSystem.PlayClipAtPoint(SandboxSounds.Bank.Get("gun_rifle"), Eye.Transform.Position, 0.6f);
         var ray = Eye.ScreenPointToRay(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
         ShootRay(ray.Origin, ray.Direction, Range, Impulse);
     }
@@ -86,13 +86,13 @@ public sealed class SandboxShooter : Behaviour
             var bone = rag.BoneOf(hit.Collider);
             rag.GoLimp();
             if (bone != null) rag.AddForceAtBone(bone.Name, direction * impulse * 0.5f, hit.Point);
-            AudioSystem.PlayClipAtPoint(SandboxSounds.Bank.Get("impact_flesh_1"), hit.Point, 1f);
-            AudioSystem.PlayClipAtPoint(SandboxSounds.Bank.Get("pain_big"), hit.Point, 0.8f);
+            AudioSystem.PlayClipAtPoint(SandboxSounds.Bank.Get("impact_flesh_1"), hit.Point, 0.6f);
+            AudioSystem.PlayClipAtPoint(SandboxSounds.Bank.Get("pain_big"), hit.Point, 0.45f);
             return true;
         }
         if (hit.Rigidbody != null && !hit.Rigidbody.IsKinematic)
             hit.Rigidbody.AddForceAtPosition(direction * impulse * 0.25f, hit.Point, ForceMode.Impulse);
-        AudioSystem.PlayClipAtPoint(SandboxSounds.Bank.Get(hit.Rigidbody != null ? "impact_wood_1" : "impact_stone_1"), hit.Point, 0.9f);
+        AudioSystem.PlayClipAtPoint(SandboxSounds.Bank.Get(hit.Rigidbody != null ? "impact_wood_1" : "impact_stone_1"), hit.Point, 0.6f);
         return true;
     }
 }
@@ -114,7 +114,7 @@ public sealed class ScriptedShot : Behaviour
         var chest = Target.Find("Hips/Spine/Chest") ?? Target;
         var from = eye.Transform.Position;
         var dir = Vector3.Normalize(chest.Position - from);
-        AudioSystem.PlayClipAtPoint(SandboxSounds.Bank.Get("gun_rifle"), from, 0.9f);
+        AudioSystem.PlayClipAtPoint(SandboxSounds.Bank.Get("gun_rifle"), from, 0.6f);
         if (SandboxShooter.ShootRay(from, dir, shooter!.Range, shooter.Impulse)) Log.Info("Sandbox: the opening shot hit " + Target.SceneObject.Name);
     }
 }

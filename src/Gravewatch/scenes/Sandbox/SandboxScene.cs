@@ -58,7 +58,7 @@ public static class SandboxScene
         var car = SceneObject.Find("Car")!;
         var alarm = car.AddComponent<AudioSource>();
         alarm.Clip = sounds.Get("car_alarm");
-        alarm.Loop = true; alarm.SpatialBlend = 1f; alarm.MinDistance = 2f; alarm.MaxDistance = 30f; alarm.Volume = 0.5f;
+        alarm.Loop = true; alarm.SpatialBlend = 1f; alarm.MinDistance = 2f; alarm.MaxDistance = 30f; alarm.Volume = 0.35f;
         alarm.PlayOnAwake = true;
 
         // Added last, so it wakes after everything above.
