@@ -18,6 +18,7 @@ public static class DrawBench
 
     public static void Run()
     {
+        MeasureTextures();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.WriteLine("draw: skipped (no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
@@ -28,6 +29,20 @@ public static class DrawBench
             var probe = RunOnce(level);
             Console.WriteLine($"draw: street + {Figures} figures, quality {level}: {probe}");
         }
+    }
+
+    /// <summary>Time to paint every library texture one after another (what a first scene pays without a preload).</summary>
+    static void MeasureTextures()
+    {
+        var sw = Stopwatch.StartNew();
+        int pixels = 0, count = 0;
+        foreach (var name in Gravewatch.content.Textures.TextureLibrary.Names)
+        {
+            var t = Gravewatch.content.Textures.TextureLibrary.Get(name);
+            pixels += t.Width * t.Height; count++;
+        }
+        for (int style = 1; style < 4; style++) { var (a, g) = Gravewatch.content.Textures.TextureLibrary.Facade(style); pixels += a.Width * a.Height * 2; count += 2; }
+        Console.WriteLine($"textures: {count} generated in {sw.Elapsed.TotalMilliseconds:F0} ms ({pixels / 1e6:F1} Mpx, one thread)");
     }
 
     static string RunOnce(int quality)
