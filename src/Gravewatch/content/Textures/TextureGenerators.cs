@@ -386,6 +386,22 @@ public static class TextureGenerators
         return (c.ToTexture($"Facade {seed}"), g.ToTexture($"Facade glow {seed}"));
     }
 
+    /// <summary>A soft dark spot that fades out to nothing: the contact shadow under a car or a crate.</summary>
+    public static Texture BlobShadow(int size = 128)
+    {
+        var c = new Canvas(size, size, new Color(0, 0, 0, 0));
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                c.Set(x, y, new Color(0, 0, 0, 0.85f * Smooth(1f, 0.25f, d)));
+            }
+        var t = c.ToTexture("Blob shadow", opaque: false);
+        t.Wrap = TextureWrap.Clamp;
+        return t;
+    }
+
     /// <summary>A soft, lumpy grey puff for smoke and dust particles (white: the particle colour tints it).</summary>
     public static Texture SmokePuff(int seed = 13, int size = 128)
     {
