@@ -75,4 +75,17 @@ public class CullingTests
         Assert.Equal(4f, b.Size.Z, 4);
         Assert.Equal(new Vector3(2, 0, 0), b.Center);
     }
+
+    [Fact]
+    public void Debug_lines_last_one_frame_or_the_time_they_were_given()
+    {
+        using var h = new SceneHarness();
+        Gizmos.DrawLine(Vector3.Zero, Vector3.UnitX, Color.Green);
+        Gizmos.DrawWireBox(new Aabb(Vector3.Zero, Vector3.One), Color.Red, seconds: 0.5f);
+        Assert.Equal(13, Gizmos.Count);
+        h.Step();
+        Assert.Equal(12, Gizmos.Count);
+        h.StepSeconds(0.6f);
+        Assert.Equal(0, Gizmos.Count);
+    }
 }
