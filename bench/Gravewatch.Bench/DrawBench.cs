@@ -51,7 +51,7 @@ public static class DrawBench
         Directory.CreateDirectory(dir);
         WindowBackend.VSync = false;
         Probe? probe = null;
-        GameHost.Run(new[] { "--frames", (WarmFrames + MeasuredFrames).ToString(), "--profile-dir", dir, "--width", "1280", "--height", "720" }, ctx =>
+        GameHost.Run(new[] { "--frames", (WarmFrames + MeasuredFrames + 2).ToString(), "--profile-dir", dir, "--width", "1280", "--height", "720" }, ctx =>
         {
             SceneManager.Register(0, "DrawBench", () =>
             {
@@ -149,7 +149,7 @@ public static class DrawBench
             var ms = frameMs.AsSpan(0, measured).ToArray(); Array.Sort(ms);
             var al = allocated.AsSpan(0, measured).ToArray(); Array.Sort(al);
             double median = ms[measured / 2], p99 = ms[Math.Min(measured - 1, (int)(measured * 0.99))];
-            return $"median {median:F2} ms ({1000 / median:F0} fps), p99 {p99:F2} ms, allocated per frame median {al[measured / 2]} B / max {al[^1]} B, draw calls {draws[measured / 2]}, world CPU {cpu / measured:F2} ms, process CPU (all threads) {cpuAll / measured:F1} ms per frame";
+            return $"median {median:F2} ms ({1000 / median:F0} fps), p99 {p99:F2} ms, allocated per frame median {al[measured / 2]} B / max {al[^1]} B ({al.Count(a => a > 0)} frames allocated), draw calls {draws[measured / 2]}, world CPU {cpu / measured:F2} ms, process CPU (all threads) {cpuAll / measured:F1} ms per frame";
         }
     }
 }
