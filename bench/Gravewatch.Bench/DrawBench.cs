@@ -18,6 +18,7 @@ public static class DrawBench
 
     public static void Run()
     {
+        MeasureTextures();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.WriteLine("draw: skipped (no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
@@ -30,13 +31,27 @@ public static class DrawBench
         }
     }
 
+    /// <summary>Time to paint every library texture one after another (what a first scene pays without a preload).</summary>
+    static void MeasureTextures()
+    {
+        var sw = Stopwatch.StartNew();
+        int pixels = 0, count = 0;
+        foreach (var name in Gravewatch.content.Textures.TextureLibrary.Names)
+        {
+            var t = Gravewatch.content.Textures.TextureLibrary.Get(name);
+            pixels += t.Width * t.Height; count++;
+        }
+        for (int style = 1; style < 4; style++) { var (a, g) = Gravewatch.content.Textures.TextureLibrary.Facade(style); pixels += a.Width * a.Height * 2; count += 2; }
+        Console.WriteLine($"textures: {count} generated in {sw.Elapsed.TotalMilliseconds:F0} ms ({pixels / 1e6:F1} Mpx, one thread)");
+    }
+
     static string RunOnce(int quality)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"gw-drawbench-{Environment.ProcessId}");
         Directory.CreateDirectory(dir);
         WindowBackend.VSync = false;
         Probe? probe = null;
-        GameHost.Run(new[] { "--frames", (WarmFrames + MeasuredFrames).ToString(), "--profile-dir", dir, "--width", "1280", "--height", "720" }, ctx =>
+        GameHost.Run(new[] { "--frames", (WarmFrames + MeasuredFrames + 2).ToString(), "--profile-dir", dir, "--width", "1280", "--height", "720" }, ctx =>
         {
             SceneManager.Register(0, "DrawBench", () =>
             {
@@ -134,7 +149,7 @@ public static class DrawBench
             var ms = frameMs.AsSpan(0, measured).ToArray(); Array.Sort(ms);
             var al = allocated.AsSpan(0, measured).ToArray(); Array.Sort(al);
             double median = ms[measured / 2], p99 = ms[Math.Min(measured - 1, (int)(measured * 0.99))];
-            return $"median {median:F2} ms ({1000 / median:F0} fps), p99 {p99:F2} ms, allocated per frame median {al[measured / 2]} B / max {al[^1]} B, draw calls {draws[measured / 2]}, world CPU {cpu / measured:F2} ms, process CPU (all threads) {cpuAll / measured:F1} ms per frame";
+            return $"median {median:F2} ms ({1000 / median:F0} fps), p99 {p99:F2} ms, allocated per frame median {al[measured / 2]} B / max {al[^1]} B ({al.Count(a => a > 0)} frames allocated), draw calls {draws[measured / 2]}, world CPU {cpu / measured:F2} ms, process CPU (all threads) {cpuAll / measured:F1} ms per frame";
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed class RenderSystem : IEngineSystem
 
     public void EndOfFrame()
     {
-        if (!Engine.IsGraphical) CullHeadless();
+        if (!Engine.IsGraphical) { CullHeadless(); Gizmos.Expire(); }
     }
 
     public void RenderWorld()
@@ -66,6 +66,7 @@ public sealed class RenderSystem : IEngineSystem
         long t0 = Stopwatch.GetTimestamp();
         Gpu.WorldRenderer.Draw(this);
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Gizmos.Expire();
     }
 
     /// <summary>The game is quitting: the window closes next, so the GPU side lets go of what it made.</summary>

@@ -137,7 +137,7 @@ internal static class Shaders
             vec3 v = toEye / max(dist, 1e-4);
             // Sky light from above, a little bounce from below.
             vec3 light = ambientColor * (0.75 + 0.25 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
-            vec3 spec = vec3(0.0);
+            vec3 shine = vec3(0.0);
         #if LIGHTS > 0
             for (int i = 0; i < LIGHTS; i++) {
                 vec3 d = pointPosRange[i].xyz - fragPosition;
@@ -147,16 +147,18 @@ internal static class Shaders
                 float att = clamp(1.0 - d2 * pointPosRange[i].w, 0.0, 1.0);
                 att *= att;
         #ifdef SPOTS
-                att *= smoothstep(spotDirCos[i].w, spotDirCos[i].w + 0.06, dot(-l, spotDirCos[i].xyz));
+                // A soft rim over the outer quarter of the cone (a point light's -2 lets everything through).
+                float cosOuter = spotDirCos[i].w;
+                att *= smoothstep(cosOuter, cosOuter + (1.0 - cosOuter) * 0.25, dot(-l, spotDirCos[i].xyz));
         #endif
                 vec3 lc = pointColorInt[i].rgb * (pointColorInt[i].a * att);
                 light += lc * max(dot(n, l), 0.0);
         #ifdef SPECULAR
-                spec += lc * pow(max(dot(n, normalize(l + v)), 0.0), specular.y);
+                shine += lc * pow(max(dot(n, normalize(l + v)), 0.0), specular.y);
         #endif
             }
         #endif
-            col = col * light + spec * specular.x;
+            col = col * light + shine * specular.x;
         #endif
         #ifdef EMISSION_MAP
             col += emission * texture(emissionMap, fragTexCoord).rgb;

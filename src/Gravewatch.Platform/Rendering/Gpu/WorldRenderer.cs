@@ -78,7 +78,7 @@ internal static unsafe partial class WorldRenderer
         }
 
         int pass = RenderSystem.BeginCullPass();
-        for (int i = 0; i < n; i++) DrawCamera(sys, cams[i], pass, w, h);
+        for (int i = 0; i < n; i++) DrawCamera(sys, cams[i], pass, w, h, gizmos: i == 0);
         Array.Clear(cams, 0, n);
         Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
 
@@ -159,7 +159,7 @@ internal static unsafe partial class WorldRenderer
 
     // ---- one camera ----
 
-    static void DrawCamera(RenderSystem sys, Camera cam, int pass, int w, int h)
+    static void DrawCamera(RenderSystem sys, Camera cam, int pass, int w, int h, bool gizmos)
     {
         switch (cam.ClearFlags)
         {
@@ -216,6 +216,7 @@ internal static unsafe partial class WorldRenderer
         DrawTransparent(nTransparent);
         DrawParticles(sys, cam, frustum);
         DrawTexts(sys, cam, frustum);
+        if (gizmos) DrawGizmos();
         EndMode3D();
 
         // Let go of the references so destroyed objects are not kept alive by the buffers.
@@ -452,6 +453,19 @@ internal static unsafe partial class WorldRenderer
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+    }
+
+    static void DrawGizmos()
+    {
+        int n = Gizmos.Count;
+        if (n == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var l = ref Gizmos.Get(i);
+            DrawLine3D(l.A, l.B, ToRl(l.Color));
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     internal static RlColor ToRl(Color c)

@@ -67,6 +67,7 @@ public static class Palette
     public static Material TailLight => Get("tail light", () => new Material("Tail light", ShaderKind.Unlit, new Color(0.7f, 0.05f, 0.03f)));
     public static Material Chrome => Get("chrome", () => new Material("Chrome", ShaderKind.Lit, new Color(0.6f, 0.6f, 0.62f)) { Smoothness = 1f });
     public static Material BloodDecal => Get("blood decal", () => new Material("Blood", ShaderKind.Transparent, Color.White, TextureLibrary.BloodSplat));
+    public static Material BlobShadow => Get("blob shadow", () => new Material("Contact shadow", ShaderKind.Transparent, Color.White, TextureLibrary.Get("blob shadow")));
     public static Material Fire => Get("fire", () => new Material("Fire", ShaderKind.Additive, new Color(1f, 0.75f, 0.45f), TextureLibrary.Flame));
     public static Material Smoke => Get("smoke", () => new Material("Smoke", ShaderKind.Transparent, new Color(0.25f, 0.24f, 0.23f, 0.6f), TextureLibrary.Smoke));
 

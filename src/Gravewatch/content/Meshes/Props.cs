@@ -83,6 +83,7 @@ public static class Props
         var root = Root("Car", parent, position, yaw);
         var t = root.Transform;
         var body = Palette.Paint(paint);
+        Part(t, "Shadow", Shapes.Plane, Palette.BlobShadow, new Vector3(0, 0.015f, 0), new Vector3(2.6f, 1f, 5.2f));
         Part(t, "Body", Shapes.Box, body, new Vector3(0, 0.62f, 0), new Vector3(1.8f, 0.56f, 4.1f));
         Part(t, "Hood", Shapes.Wedge, body, new Vector3(0, 0.98f, -1.45f), new Vector3(1.74f, 0.16f, 1.1f), Quaternion.Identity);
         Part(t, "Cabin", Shapes.Box, Palette.Glass, new Vector3(0, 1.13f, 0.25f), new Vector3(1.6f, 0.46f, 2.0f));

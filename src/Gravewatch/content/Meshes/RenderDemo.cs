@@ -22,6 +22,8 @@ public static class RenderDemo
     /// <summary>Builds the street in the active scene; returns its level root.</summary>
     public static SceneObject Build(int figures = 5)
     {
+        // Paint the textures on every core at once rather than one by one as materials ask for them.
+        Gravewatch.content.Textures.TextureLibrary.Preload();
         Lighting();
         var level = new SceneObject("Level");
         Street(level.Transform);

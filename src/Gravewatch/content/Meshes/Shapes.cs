@@ -25,8 +25,8 @@ public static class Shapes
     public static Mesh Wedge => wedge ??= new MeshBuilder().Wedge(Vector3.Zero, Vector3.One).ToMesh("Wedge");
     /// <summary>Upright cone, base radius 0.5 at y −0.5, tip at y 0.5.</summary>
     public static Mesh Cone => cone ??= new MeshBuilder().Cone(Vector3.Zero, 0.5f, 1f, 16).ToMesh("Cone");
-    /// <summary>Ring around Y: radius 0.5 to the tube, tube 0.1 thick.</summary>
-    public static Mesh Ring => ring ??= new MeshBuilder().Ring(Vector3.Zero, 0.5f, 0.1f, 20, 8).ToMesh("Ring");
+    /// <summary>Ring around Y, 1 m across its outside: radius 0.45 to the tube, tube 0.1 thick.</summary>
+    public static Mesh Ring => ring ??= new MeshBuilder().Ring(Vector3.Zero, 0.45f, 0.1f, 20, 8).ToMesh("Ring");
 
     /// <summary>Every unit shape by name (tests, the sandbox).</summary>
     public static IEnumerable<(string name, Mesh mesh)> All()

@@ -19,11 +19,15 @@ public readonly struct Noise
     }
 
     /// <summary>Smooth noise 0..1 at (x, y) lattice units; the lattice repeats every <paramref name="period"/> cells.</summary>
-    public float Value(float x, float y, int period)
+    public float Value(float x, float y, int period) => Value(x, y, period, period);
+
+    /// <summary>Smooth noise whose lattice repeats every <paramref name="periodX"/> cells across and <paramref name="periodY"/> down (streaks, grain).</summary>
+    public float Value(float x, float y, int periodX, int periodY)
     {
+        int period = periodX;
         int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
         float fx = x - xi, fy = y - yi;
-        int x0 = Wrap(xi, period), x1 = Wrap(xi + 1, period), y0 = Wrap(yi, period), y1 = Wrap(yi + 1, period);
+        int x0 = Wrap(xi, period), x1 = Wrap(xi + 1, period), y0 = Wrap(yi, periodY), y1 = Wrap(yi + 1, periodY);
         float a = Hash(x0, y0), b = Hash(x1, y0), c = Hash(x0, y1), d = Hash(x1, y1);
         float u = fx * fx * (3f - 2f * fx), v = fy * fy * (3f - 2f * fy);
         return a + (b - a) * u + (c - a) * v + (a - b - c + d) * u * v;

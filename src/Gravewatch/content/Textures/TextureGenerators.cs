@@ -70,7 +70,7 @@ public static class TextureGenerators
                 float l = 0.42f + 0.22f * (big - 0.5f) + 0.05f * (fine - 0.5f);
                 float stain = Smooth(0.58f, 0.75f, n.Fbm(u + 0.37f, v, 5, 4));
                 l *= 1f - 0.25f * stain;
-                float seam = y % (size / 2) < 2 ? 0.82f : 1f;
+                float seam = (y + size / 4) % (size / 2) < 2 ? 0.82f : 1f;   // formwork joints, kept off the tile's edge
                 c.Set(x, y, new Color(l * 1.0f, l * 0.99f, l * 0.95f) * seam);
             }
         var rnd = new Random(seed);
@@ -180,7 +180,7 @@ public static class TextureGenerators
             {
                 float u = (float)x / size, v = (float)y / size;
                 float m = n.Fbm(u, v, 6, 5);
-                float streak = n.Fbm(u, v * 0.125f, 16, 3);
+                float streak = n.Value(u * 16f, v * 2f, 16, 2) * 0.6f + n.Value(u * 48f, v * 4f, 48, 4) * 0.4f;
                 var col = Mix(new Color(0.30f, 0.12f, 0.05f), new Color(0.62f, 0.30f, 0.10f), m);
                 col *= 0.75f + 0.5f * streak;
                 float paint = Smooth(0.64f, 0.67f, n.Fbm(u + 0.2f, v + 0.7f, 4, 5));
@@ -206,7 +206,7 @@ public static class TextureGenerators
                 float lx = x - p * plankW;
                 float warp = n.Fbm(u, v, 4, 4) * 6f;
                 float grain = 0.5f + 0.5f * MathF.Sin((lx / plankW * 9f + warp + n.Hash(p, 3) * 10f) * MathF.PI);
-                float fibre = n.Value(u * size / 2f, v * 4f, size / 2);
+                float fibre = n.Value(u * size / 2f, v * 4f, size / 2, 4);
                 var baseCol = Mix(new Color(0.36f, 0.23f, 0.12f), new Color(0.52f, 0.35f, 0.19f), n.Hash(p, 11));
                 var col = baseCol * (0.78f + 0.18f * grain + 0.12f * fibre);
                 float gap = MathF.Min(lx, plankW - lx);
@@ -233,7 +233,7 @@ public static class TextureGenerators
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
-                float brush = n.Value(u * 4f, v * size / 2f, 4) * 0.6f + n.Value(u * 16f, v * size, 16) * 0.4f;
+                float brush = n.Value(u * 4f, v * size / 2f, 4, size / 2) * 0.6f + n.Value(u * 16f, v * size, 16, size) * 0.4f;
                 float grime = n.Fbm(u, v, 3, 4);
                 float l = 0.48f + 0.12f * (brush - 0.5f) - 0.18f * Smooth(0.55f, 0.8f, grime);
                 c.Set(x, y, new Color(l * 0.96f, l, l * 1.05f));
@@ -354,7 +354,7 @@ public static class TextureGenerators
                 float grime = n.Fbm(u, v, 4, 5);
                 var col = wallCol * (0.72f + 0.5f * grime);
                 // Rain streaks below sills.
-                col *= 1f - 0.18f * Smooth(0.5f, 0.9f, n.Value(u * columns * 6f, v * 2f, columns * 6)) * (ly > winH ? 1f : 0f);
+                col *= 1f - 0.18f * Smooth(0.5f, 0.9f, n.Value(u * columns * 6f, v * 2f, columns * 6, 2)) * (ly > winH ? 1f : 0f);
                 const float frame = 5f;
                 if (lx > -frame && lx < winW + frame && ly > -frame && ly < winH + frame * 2.2f)
                 {
@@ -384,6 +384,22 @@ public static class TextureGenerators
                 c.Set(x, y, col.WithAlpha(1f));
             }
         return (c.ToTexture($"Facade {seed}"), g.ToTexture($"Facade glow {seed}"));
+    }
+
+    /// <summary>A soft dark spot that fades out to nothing: the contact shadow under a car or a crate.</summary>
+    public static Texture BlobShadow(int size = 128)
+    {
+        var c = new Canvas(size, size, new Color(0, 0, 0, 0));
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                c.Set(x, y, new Color(0, 0, 0, 0.85f * Smooth(1f, 0.25f, d)));
+            }
+        var t = c.ToTexture("Blob shadow", opaque: false);
+        t.Wrap = TextureWrap.Clamp;
+        return t;
     }
 
     /// <summary>A soft, lumpy grey puff for smoke and dust particles (white: the particle colour tints it).</summary>

@@ -30,6 +30,7 @@ public static class TextureLibrary
         ("facade glow", () => Facade(0).glow),
         ("smoke", () => TextureGenerators.SmokePuff(13)),
         ("flame", () => TextureGenerators.Flame(14)),
+        ("blob shadow", () => TextureGenerators.BlobShadow()),
     };
 
     /// <summary>Every name <see cref="Get"/> knows.</summary>
