@@ -42,12 +42,13 @@ public static class RenderDemo
         return level;
     }
 
-    static void Lighting()
+    /// <summary>The night look shared by the street scenes: moonlight, a blue-black ambient and fog.</summary>
+    public static void Lighting(float fogDensity = 0.03f)
     {
         RenderSettings.AmbientLight = new Color(0.075f, 0.085f, 0.13f);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = new Color(0.045f, 0.05f, 0.078f);
-        RenderSettings.FogDensity = 0.03f;
+        RenderSettings.FogDensity = fogDensity;
         RenderSettings.SkyTopColor = new Color(0.008f, 0.01f, 0.028f);
         var moon = new SceneObject("Moonlight");
         moon.Transform.Rotation = Orientation.Euler(-24f, 172f, 0f);

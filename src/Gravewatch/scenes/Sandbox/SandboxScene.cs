@@ -32,7 +32,7 @@ public static class SandboxScene
     {
         TouchControls.Install();
         var sounds = SandboxSounds.Bank;
-        Lighting();
+        RenderDemo.Lighting(fogDensity: 0.045f);
         var level = new SceneObject("Level");
         Street(level.Transform);
         SolidFromRenderers(level);
@@ -63,19 +63,6 @@ public static class SandboxScene
 
         // Added last, so it wakes after everything above.
         nav.SceneObject.AddComponent<BakeOnWake>();
-    }
-
-    static void Lighting()
-    {
-        RenderSettings.AmbientLight = new Color(0.07f, 0.08f, 0.125f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.045f, 0.05f, 0.078f);
-        RenderSettings.FogDensity = 0.045f;
-        RenderSettings.SkyTopColor = new Color(0.008f, 0.01f, 0.028f);
-        var moon = new SceneObject("Moonlight");
-        moon.Transform.Rotation = Orientation.Euler(-28f, 160f, 0f);
-        var l = moon.AddComponent<Light>();
-        l.Type = LightType.Directional; l.Color = new Color(0.5f, 0.6f, 0.95f); l.Intensity = 0.35f;
     }
 
     static void Street(Transform level)
