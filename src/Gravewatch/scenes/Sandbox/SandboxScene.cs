@@ -19,7 +19,7 @@ namespace Gravewatch.scenes.Sandbox;
 /// fog; a walking capsule with mouse look (W A S D, mouse, left button shoots a ray from the screen centre);
 /// crates to push; a zombie that goes limp when shot (one is shot by a scripted ray a second after the start);
 /// a soldier walking a patrol round a dumpster on the walkable area; a flickering lamp; a car alarm looping in 3D
-/// and one-shot sounds for shots and hits. It stays as a tool for later work.
+/// and one-shot sounds for shots and hits; a radar in the corner. It stays as a tool for later work.
 /// </summary>
 public static class SandboxScene
 {
@@ -48,6 +48,8 @@ public static class SandboxScene
         // The zombie the scripted shot drops, and one left standing beside it.
         var victim = Zombie("Zombie (shot)", new Vector3(-0.6f, 0f, 1.5f), 200f, "Zombie Idle");
         Zombie("Zombie (standing)", new Vector3(1.6f, 0f, 0.6f), 160f, "Scream");
+        // A radar in the top right corner with the zombies and the patrol on it.
+        player.AddComponent<Minimap>().Player = player.Transform;
         var demo = player.AddComponent<ScriptedShot>();
         demo.Target = victim.Transform;
         demo.Delay = 1.0f;
@@ -177,6 +179,7 @@ public static class SandboxScene
         anim[clip]!.WrapMode = WrapMode.Loop;
         var rag = z.AddComponent<Ragdoll>();
         rag.Layer = 13;
+        z.AddComponent<MinimapMarker>().Icon = MinimapIcon.Enemy;
         return z;
     }
 
@@ -190,6 +193,7 @@ public static class SandboxScene
         anim["Walk"]!.WrapMode = WrapMode.Loop;
         var agent = s.AddComponent<NavMeshAgent>();
         agent.Speed = 1.4f; agent.Radius = 0.35f; agent.StoppingDistance = 0.3f;
+        s.AddComponent<MinimapMarker>().Icon = MinimapIcon.Objective;
         var p = s.AddComponent<PatrolRoute>();
         p.Points = new[] { new Vector3(-2.8f, 0, -5f), new Vector3(-2.6f, 0, -13f) };
     }
