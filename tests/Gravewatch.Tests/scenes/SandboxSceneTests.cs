@@ -43,3 +43,33 @@ public class SandboxSceneTests
         Assert.True(new FileInfo(png).Length > 200_000, "a textured, lit street does not compress to a small PNG");
     }
 }
+
+public class SandboxControlsTests
+{
+    [Fact]
+    public void The_walker_moves_with_W_and_the_left_button_shoots_from_the_screen_centre()
+    {
+        using var h = new SceneHarness();
+        SandboxScene.Register();
+        h.Load(SandboxScene.SceneIndex);
+        h.StepSeconds(0.5f);
+        var player = h.Get("FPS Player");
+        var start = player.Transform.Position;
+        h.Hold(Platform.Core.Key.W, 60);
+        Assert.True(start.Z - player.Transform.Position.Z > 1.5f, $"moved from {start} to {player.Transform.Position}");
+
+        // Turn to the standing zombie and fire.
+        var standing = h.Get("Zombie (standing)");
+        var walker = player.GetComponent<SandboxWalker>()!;
+        var to = standing.FindChild("Hips/Spine/Chest")!.Transform.Position - player.Transform.Position;
+        walker.Yaw = MathF.Atan2(to.X, -to.Z) * 180f / MathF.PI;
+        walker.Pitch = -6f;
+        h.Step(2);
+        // The mouse fires only while it is captured for play, as it is in the window.
+        Platform.Kits.TouchControls.CaptureMouse = true;
+        h.Step();
+        Platform.Core.Input.Raw.Mouse[0] = true; h.Step(); Platform.Core.Input.Raw.Mouse[0] = false; h.Step();
+        h.StepSeconds(0.5f);
+        Assert.True(standing.GetComponent<Platform.Animation.Ragdoll>()!.IsSimulated, "the shot zombie goes limp");
+    }
+}
