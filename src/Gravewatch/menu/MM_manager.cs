@@ -211,7 +211,7 @@ public sealed partial class MM_manager : Behaviour
     {
         // A damaged profile may hold anything; such a value shows as no time at all.
         if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
-        double t = seconds;
+        double t = Math.Min(seconds, 1e12); // keeps the minutes well inside a long
         long minutes = (long)Math.Floor(t / 60.0);
         int rest = (int)(t - minutes * 60.0);
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, Math.Clamp(rest, 0, 59));

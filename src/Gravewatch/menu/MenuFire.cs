@@ -29,7 +29,7 @@ public sealed class MenuFire : Behaviour
     protected override void Start()
     {
         area = GetComponent<UIRect>();
-        if (Glow != null) glowAlpha = Glow.ShadowColor.A;
+        if (Glow != null) glowAlpha = Glow.Color.A;
         int n = Embers.Length;
         age = new float[n]; drift = new float[n]; x0 = new float[n];
         rects = new UIRect?[n];
@@ -56,7 +56,7 @@ public sealed class MenuFire : Behaviour
         {
             // Three slow waves that never line up read as a living flame rather than a pulse.
             float f = 0.82f + 0.10f * MathF.Sin(t * 7.3f) + 0.06f * MathF.Sin(t * 12.9f + 1.7f) + 0.04f * MathF.Sin(t * 3.1f + 0.4f);
-            Glow.ShadowColor = Glow.ShadowColor with { A = glowAlpha * f };
+            Glow.Color = Glow.Color with { A = glowAlpha * f };
         }
         for (int i = 0; i < Embers.Length; i++)
         {

@@ -89,7 +89,7 @@ public static partial class MenuScene
 
         // The lock covers the whole button and takes its clicks (saying what opens it), so a locked mission can be
         // neither chosen nor reached with the keys.
-        var lockCover = UIBuild.Box(t, "Lock", UITheme.PanelDark with { A = 0.97f }, 14f);
+        var lockCover = UIBuild.Box(t, "Lock", UITheme.PanelDark, 14f);
         lockCover.OutlineWidth = 1.5f; lockCover.OutlineColor = new Color(1, 1, 1, 0.05f);
         UIBuild.RectOf(lockCover).Stretch();
         var lockButton = lockCover.SceneObject.AddComponent<Button>();

@@ -7,6 +7,7 @@ using Gravewatch.Platform.Audio;
 using Gravewatch.Platform.Audio.Synthesis;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Kits;
+using Gravewatch.Platform.Rendering;
 using Gravewatch.Platform.UI;
 
 namespace Gravewatch.scenes;
@@ -111,12 +112,8 @@ public static partial class MenuScene
         bg.RaycastTarget = false;
         UIBuild.RectOf(bg).Stretch();
         // A wide faint halo, then the moon with a tight glow of its own.
-        var halo = UIBuild.Box(bg.Transform, "Halo", Color.Clear, 150f);
-        halo.ShadowSize = 110f;
-        halo.ShadowColor = Color.FromHex("#8FB4D8") with { A = 0.2f };
-        halo.ShadowOffset = Vector2.Zero;
-        halo.RaycastTarget = false;
-        UIBuild.RectOf(halo).Place(new Vector2(1f, 0f), new Vector2(-200, 140), new Vector2(200, 200));
+        var halo = UIBuild.Icon(bg.Transform, "Halo", Glow, 420f, Color.FromHex("#8FB4D8") with { A = 0.28f });
+        UIBuild.RectOf(halo).Place(new Vector2(1f, 0f), new Vector2(-90, 30), new Vector2(420, 420));
         var moon = UIBuild.Box(bg.Transform, "Moon", Color.FromHex("#DDE6EE") with { A = 0.92f }, 56f);
         moon.GradientBottom = Color.FromHex("#AEBBC8") with { A = 0.92f };
         moon.ShadowSize = 22f;
@@ -131,14 +128,11 @@ public static partial class MenuScene
     {
         var area = UIBuild.Node(root, "Fire");
         area.AnchorMin = new Vector2(0, 1); area.AnchorMax = new Vector2(1, 1); area.Pivot = new Vector2(0.5f, 1f); area.SizeDelta = Vector2.Zero;
-        var glow = UIBuild.Box(area.Transform, "Glow", Color.Clear, 40f);
-        glow.ShadowSize = 150f;
-        glow.ShadowColor = Color.FromHex("#FF6A14") with { A = 0.62f };
-        glow.ShadowOffset = Vector2.Zero;
-        glow.RaycastTarget = false;
+        var glow = UIBuild.Icon(area.Transform, "Glow", Glow, 100f, Color.FromHex("#FF6A14") with { A = 0.7f });
+        glow.PreserveAspect = false;
         var gr = UIBuild.RectOf(glow);
-        gr.AnchorMin = new Vector2(0.3f, 1f); gr.AnchorMax = new Vector2(1f, 1f); gr.Pivot = new Vector2(0.5f, 0.5f);
-        gr.SizeDelta = new Vector2(0, 60); gr.AnchoredPosition = new Vector2(0, 20);
+        gr.AnchorMin = new Vector2(0.05f, 1f); gr.AnchorMax = new Vector2(1.1f, 1f); gr.Pivot = new Vector2(0.5f, 0.5f);
+        gr.SizeDelta = new Vector2(0, 420); gr.AnchoredPosition = new Vector2(0, 40);
         var embers = new Image[18];
         var rng = new Random(5);
         for (int i = 0; i < embers.Length; i++)
@@ -179,6 +173,26 @@ public static partial class MenuScene
             }
             x += w + (float)rng.NextDouble() * 6f;
         }
+    }
+
+    static Sprite? glowSprite;
+
+    /// <summary>A soft round glow (white, alpha falling off to the edge), tinted by the images that use it.</summary>
+    static Sprite Glow => glowSprite ??= MakeGlow();
+
+    static Sprite MakeGlow()
+    {
+        const int n = 128;
+        var t = new Texture("menu-glow", n, n) { Wrap = TextureWrap.Clamp, Mipmaps = true, Filter = TextureFilter.Trilinear };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float k = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
+                t.SetPixel(x, y, new Color(1, 1, 1, k * k * (3f - 2f * k)));
+            }
+        t.MarkChanged();
+        return new Sprite(t, name: "menu-glow");
     }
 
     // ---- main panel ----
@@ -311,15 +325,5 @@ public static partial class MenuScene
         text.Alignment = TextAnchor.MiddleLeft;
         text.BestFit = true; text.MinSize = 13f;
         UIBuild.RectOf(text).Stretch(62, 4, 14, 4);
-    }
-}
-
-/// <summary>Switches its object off at the end of its first frame, once everything on it has started.</summary>
-public sealed class HideAfterStart : Behaviour
-{
-    protected override void LateUpdate()
-    {
-        SceneObject.SetActive(false);
-        SceneObject.Destroy(this);
     }
 }

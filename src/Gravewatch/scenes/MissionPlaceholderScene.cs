@@ -119,17 +119,3 @@ public static class MissionPlaceholderScene
         return Color.Lerp(top, bottom, fy);
     }
 }
-
-/// <summary>The back key in the placeholder mission scene does what BACK TO MENU does.</summary>
-public sealed class MissionPlaceholderBackKey : Behaviour
-{
-    public LoadSceneButton? Loader;
-    bool leaving;
-
-    protected override void Update()
-    {
-        if (leaving || Loader == null || !TouchControls.GetButtonUp(MM_Animation.BackKey)) return;
-        leaving = true;
-        Loader.StartLoading();
-    }
-}

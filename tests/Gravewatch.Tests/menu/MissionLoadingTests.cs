@@ -55,6 +55,15 @@ public class MissionLoadingTests
     }
 
     [Fact]
+    public void The_back_key_in_the_mission_scene_returns_to_the_menu()
+    {
+        using var f = new MenuFixture();
+        f.H.Load(1);
+        f.H.Press(Key.Escape);
+        f.H.StepUntil(() => SceneManager.Active.BuildIndex == 0, 600, "the menu");
+    }
+
+    [Fact]
     public void A_second_mission_button_pressed_while_one_loads_is_ignored()
     {
         using var f = new MenuFixture();
