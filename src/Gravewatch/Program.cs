@@ -13,19 +13,35 @@ public static class Program
     static readonly Option<bool> touchDemo = new("--touch-demo") { Description = "Show the on-screen controls demo", Hidden = true };
     static readonly Option<bool> renderDemo = new("--render-demo") { Description = "Show the renderer's night street", Hidden = true };
     static readonly Option<bool> audioDemo = new("--audio-demo") { Description = "Play the sound set through the sound device and quit", Hidden = true };
+    static readonly Option<bool> questsDemo = new("--quests-demo") { Description = "Show the quest panel on a sample profile", Hidden = true };
+    static readonly Option<string?> adsDemo = new("--ads-demo")
+    {
+        Description = "Show the ads demo, optionally opening one state (reward, banner, interstitial, video, suite)",
+        Hidden = true,
+        Arity = ArgumentArity.ZeroOrOne,
+    };
 
     public static int Main(string[] args)
     {
         if (args.Contains("--audio-demo")) return content.Sounds.AudioDemo.Run();
-        return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, renderDemo, audioDemo });
+        return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, renderDemo, audioDemo, questsDemo, adsDemo });
+    }
+
+    /// <summary>The game's two scenes: the menu (0) and the mission (1).</summary>
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(0, scenes.MenuScene.SceneName, scenes.MenuScene.Build);
+        SceneManager.Register(1, scenes.MissionPlaceholderScene.SceneName, scenes.MissionPlaceholderScene.Build);
     }
 
     static void Configure(HostContext ctx)
     {
-        SceneManager.Register(0, "Menu", scenes.PlaceholderScene.Build);
+        RegisterScenes();
         if (ctx.Parse.GetValue(sandbox)) { scenes.Sandbox.SandboxScene.Register(); ctx.StartScene = scenes.Sandbox.SandboxScene.SceneIndex; }
         if (ctx.Parse.GetValue(renderDemo)) { content.Meshes.RenderDemo.Register(); ctx.StartScene = content.Meshes.RenderDemo.SceneIndex; }
         if (ctx.Parse.GetValue(uiDemo)) { Platform.UI.UIDemo.Register(90); ctx.StartScene = 90; }
         if (ctx.Parse.GetValue(touchDemo)) { Platform.Kits.TouchControlsDemo.Register(91); ctx.StartScene = 91; }
+        if (ctx.Parse.GetValue(questsDemo)) { scenes.QuestPanelDemo.Register(92); ctx.StartScene = 92; }
+        if (ctx.Parse.GetResult(adsDemo) != null) { ads.AdsDemo.Register(93, ctx.Parse.GetValue(adsDemo)); ctx.StartScene = 93; }
     }
 }

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Gravewatch.menu;
+using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Rendering;
+using Gravewatch.Platform.UI;
+
+namespace Gravewatch.scenes;
+
+// The mission selection panel: a grid of mission buttons, and the star-rating pictures.
+public static partial class MenuScene
+{
+    public const int MissionColumns = 5;
+    const float MissionWidth = 224f, MissionHeight = 136f, MissionGap = 14f, MissionRowGap = 12f;
+
+    /// <summary>
+    /// The mission selection: a top bar with the back button and a grid of one button per mission ("Mission 1" …)
+    /// with the children the manager fills: "LevelName", "TargetTask", "Stars", "Slider" (hidden) and "Lock".
+    /// </summary>
+    static MenuPanel BuildMissions(Transform root, MenuContext menu)
+    {
+        var m = menu.Manager;
+        var a = menu.Animation;
+        var panel = FullPanel(root, "LevelSelection");
+        var back = TopBar(panel.Transform, "SELECT MISSION", out var bar);
+        Bind(back, a, nameof(MM_Animation.LevelSelectionToMenu));
+        Bind(back, m, nameof(MM_manager.ShowInterStitial));
+        var hint = UIBuild.Label(bar, "Hint", "Clear a mission to unlock the next", 18f, UITheme.BoneDim, TextAnchor.MiddleRight);
+        UIBuild.RectOf(hint).Place(new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(420, 30));
+
+        int count = m.OBLevelselection.info?.Count ?? 0;
+        int rows = (count + MissionColumns - 1) / MissionColumns;
+        var grid = UIBuild.Node(panel.Transform, "Missions");
+        var gridSize = new Vector2(MissionColumns * MissionWidth + (MissionColumns - 1) * MissionGap, rows * MissionHeight + Math.Max(0, rows - 1) * MissionRowGap);
+        grid.Place(new Vector2(0.5f, 0.5f), new Vector2(0, BarHeight * 0.5f), gridSize);
+
+        m.OBLevelselection.Star = new List<Sprite>(StarPictures);
+        var buttons = new List<Button>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var b = MissionButton(grid.Transform, i + 1);
+            UIBuild.RectOf(b).Place(Vector2.Zero, new Vector2(i % MissionColumns * (MissionWidth + MissionGap), i / MissionColumns * (MissionHeight + MissionRowGap)),
+                new Vector2(MissionWidth, MissionHeight));
+            Bind(b, menu.Loading, nameof(Loading.LoadLevel), i + 1);
+            m.OBLevelselection.LevelSelectionO.Add(b.SceneObject);
+            buttons.Add(b);
+        }
+
+        // Keyboard and pad players start on the latest mission they can play.
+        Selectable? Latest()
+        {
+            for (int i = buttons.Count - 1; i >= 0; i--)
+                if (buttons[i].SceneObject.FindChild("Lock") is { ActiveSelf: false }) return buttons[i];
+            return back;
+        }
+        return new MenuPanel(panel.SceneObject, back, Latest);
+    }
+
+    /// <summary>One mission button: number, star rating, name, task, a progress bar shown while loading, and a lock over it all.</summary>
+    static Button MissionButton(Transform grid, int m)
+    {
+        var rt = UIBuild.Node(grid, "Mission " + m);
+        var img = rt.SceneObject.AddComponent<Image>();
+        img.Color = UITheme.PanelLight with { A = 0.95f };
+        img.GradientBottom = UITheme.Panel with { A = 0.95f };
+        img.CornerRadius = 14f;
+        img.OutlineWidth = 1.5f;
+        img.OutlineColor = new Color(1, 1, 1, 0.1f);
+        img.ShadowSize = 10f;
+        img.ShadowOffset = new Vector2(0, 5);
+        var b = rt.SceneObject.AddComponent<Button>();
+        b.TargetGraphic = img;
+        var t = rt.Transform;
+
+        var number = UIBuild.Label(t, "Number", m.ToString("00"), 32f, UITheme.Gold, TextAnchor.MiddleLeft, bold: true);
+        number.ShadowOffset = new Vector2(0, 2);
+        UIBuild.RectOf(number).Place(Vector2.Zero, new Vector2(16, 10), new Vector2(80, 40));
+        var stars = UIBuild.Icon(t, "Stars", StarPictures[0], 30f);
+        UIBuild.RectOf(stars).Place(new Vector2(1f, 0f), new Vector2(-14, 16), new Vector2(90, 30));
+
+        var name = UIBuild.Label(t, "LevelName", "", 21f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
+        name.Wrap = false; name.BestFit = true; name.MinSize = 14f;
+        UIBuild.RectOf(name).Place(Vector2.Zero, new Vector2(16, 52), new Vector2(MissionWidth - 32, 28));
+        var task = UIBuild.Label(t, "TargetTask", "", 14f, UITheme.BoneDim, TextAnchor.UpperLeft);
+        task.LineSpacing = 1.15f; task.BestFit = true; task.MinSize = 11f;
+        UIBuild.RectOf(task).Place(Vector2.Zero, new Vector2(16, 82), new Vector2(MissionWidth - 32, 34));
+
+        var bar = UIBuild.ProgressBar(t, "Slider", 1f, 0f, UITheme.Toxic, MissionWidth - 32, 10f);
+        UIBuild.RectOf(bar).Place(new Vector2(0f, 1f), new Vector2(16, -10), new Vector2(MissionWidth - 32, 10));
+
+        // The lock covers the whole button and takes its clicks (saying what opens it), so a locked mission can be
+        // neither chosen nor reached with the keys.
+        var lockCover = UIBuild.Box(t, "Lock", UITheme.PanelDark, 14f);
+        lockCover.OutlineWidth = 1.5f; lockCover.OutlineColor = new Color(1, 1, 1, 0.05f);
+        UIBuild.RectOf(lockCover).Stretch();
+        var lockButton = lockCover.SceneObject.AddComponent<Button>();
+        lockButton.Navigable = false;
+        lockButton.HighlightedColor = new Color(1.06f, 1.06f, 1.06f, 1f);
+        string why = m > 1 ? $"Clear mission {m - 1} to unlock mission {m}" : "Mission locked";
+        lockButton.OnClick += () => Toasts.Instance.Show(why);
+        var lockIcon = UIBuild.Icon(lockCover.Transform, "Icon", Icons.Lock, 48f);
+        UIBuild.RectOf(lockIcon).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(48, 48));
+        var lockText = UIBuild.Label(lockCover.Transform, "Caption", "MISSION " + m.ToString("00"), 15f, UITheme.Muted, TextAnchor.MiddleCenter, bold: true);
+        UIBuild.RectOf(lockText).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 32), new Vector2(180, 22));
+        return b;
+    }
+
+    // ---- star pictures ----
+
+    static Sprite[]? starPictures;
+    static readonly object starLock = new();
+
+    /// <summary>
+    /// The star-rating pictures by star count: three stars side by side, the first k gold and the rest dark;
+    /// picture 0 (all dark) is the locked look. Made once, on the CPU.
+    /// </summary>
+    public static IReadOnlyList<Sprite> StarPictures
+    {
+        get
+        {
+            lock (starLock) return starPictures ??= MakeStarPictures();
+        }
+    }
+
+    static Sprite[] MakeStarPictures()
+    {
+        var star = Icons.Star;
+        var src = star.Texture;
+        int size = (int)star.Size.X, gap = size / 8;
+        var result = new Sprite[4];
+        for (int k = 0; k <= 3; k++)
+        {
+            var tex = new Texture("stars-" + k, 3 * size + 2 * gap, size) { Wrap = TextureWrap.Clamp, Mipmaps = true, Filter = TextureFilter.Trilinear };
+            for (int s = 0; s < 3; s++) CopyStar(src, tex, s * (size + gap), s < k);
+            tex.MarkChanged();
+            result[k] = new Sprite(tex, name: "stars-" + k);
+        }
+        return result;
+    }
+
+    /// <summary>Copies the star icon into the strip at <paramref name="x0"/>, gold when lit, else a dark ember of itself.</summary>
+    static void CopyStar(Texture src, Texture dst, int x0, bool lit)
+    {
+        var sp = src.Pixels;
+        var dp = dst.Pixels;
+        for (int y = 0; y < src.Height; y++)
+            for (int x = 0; x < src.Width; x++)
+            {
+                int si = (y * src.Width + x) * 4, di = (y * dst.Width + x0 + x) * 4;
+                byte r = sp[si], g = sp[si + 1], b = sp[si + 2], al = sp[si + 3];
+                if (!lit)
+                {
+                    // Keep the outline's shape, darken the body to a cold grey.
+                    int l = (r * 30 + g * 59 + b * 11) / 100;
+                    r = (byte)(18 + l * 22 / 100); g = (byte)(20 + l * 22 / 100); b = (byte)(24 + l * 24 / 100);
+                    al = (byte)(al * 85 / 100);
+                }
+                dp[di] = r; dp[di + 1] = g; dp[di + 2] = b; dp[di + 3] = al;
+            }
+    }
+}

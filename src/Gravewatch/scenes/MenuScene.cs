@@ -1,0 +1,329 @@
+using System.Numerics;
+using Gravewatch.ads;
+using Gravewatch.content.Sounds;
+using Gravewatch.data;
+using Gravewatch.menu;
+using Gravewatch.Platform.Audio;
+using Gravewatch.Platform.Audio.Synthesis;
+using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Kits;
+using Gravewatch.Platform.Rendering;
+using Gravewatch.Platform.UI;
+
+namespace Gravewatch.scenes;
+
+/// <summary>
+/// The menu scene (scene 0): one canvas over a dark backdrop (a 3D backdrop can show through it later), with the
+/// seven panels — main, mission selection, shop, store, quests, statistics, settings — the exit window, the
+/// not-enough window and the reward pop-up. The menu manager, its animation, the mission loader and the reward
+/// handler sit on the canvas; the mission table on "AllMissionInfo"; the ad layer on "AdsManager".
+/// The store, shop and settings panels are built by <see cref="BuildStore"/>, <see cref="BuildShop"/> and
+/// <see cref="BuildSettings"/>.
+/// </summary>
+public static partial class MenuScene
+{
+    public const string SceneName = "Menu";
+    public const string ShareText = "I'm holding the line against the dead in Gravewatch. Think you can last the night?";
+    public const string MoreGamesUrl = "https://play.google.com/store/apps/developer?id=Gravewatch+Games";
+
+    public static void Build() => Create();
+
+    /// <summary>Builds the scene and returns the menu manager (on the canvas, beside its siblings).</summary>
+    public static MM_manager Create()
+    {
+        Toasts.Install();
+        TouchControls.Install();
+        if (AdsManager.Instance == null) new SceneObject("AdsManager").AddComponent<AdsManager>();
+        var info = AllMissionInfo.Create();
+
+        var canvas = UIBuild.Canvas("Canvas");
+        var root = canvas.Transform;
+        var menu = new MenuContext
+        {
+            Canvas = root, Manager = new MM_manager(), Animation = new MM_Animation(), Loading = new Loading(),
+            Kestrel = new KestrelAdsExample(),
+        };
+        var m = menu.Manager;
+        var a = menu.Animation;
+        a.m_Canvas = canvas;
+        m.OBLevelselection.info = info;
+        menu.Loading.info = info;
+
+        Backdrop(root);
+        a.Fire = Fire(root);
+        Skyline(root);
+
+        a.MainMenu = Animate(BuildMain(root, menu), SlideEdge.None);
+        a.LevelSelection = Animate(BuildMissions(root, menu), SlideEdge.Right);
+        a.Shop = Animate(BuildShop(root, menu), SlideEdge.Right);
+        a.Store = Animate(BuildStore(root, menu), SlideEdge.Right);
+        a.Quest = Animate(BuildQuests(root, menu), SlideEdge.Right);
+        a.Score = Animate(BuildScore(root, menu), SlideEdge.Right);
+        a.Setting = Animate(BuildSettings(root, menu), SlideEdge.Right);
+        a.Exit_window = BuildExitWindow(root, menu);
+        m.OBWeapon.LOfMondy = BuildNotEnough(root, menu);
+        var popup = RewardPopup.Build(root);
+        menu.Kestrel.RewardAds = popup.RewardAds;
+        menu.Kestrel.RewardAds_panal = popup.RewardAds_panal;
+        var collect = popup.RewardAds.FindChild("Collect")?.GetComponent<Button>();
+        var popupFocus = popup.RewardAds.AddComponent<PanelFocus>();
+        popupFocus.First = collect;
+        popupFocus.RestoreOnClose = true;
+
+        m.counting = CountingSound();
+
+        // Attached last, so the quest board (built above) starts before them: the board counts the rewards ready to
+        // claim that the manager then shows, and every panel has woken before the animation hides the others.
+        var canvasObj = canvas.SceneObject;
+        canvasObj.AddComponent(m);
+        canvasObj.AddComponent(menu.Loading);
+        canvasObj.AddComponent(menu.Kestrel);
+        canvasObj.AddComponent(a);
+        HidePanels(a);
+        return m;
+    }
+
+    /// <summary>Everything but the main panel starts hidden (the quest panel stays on until its board has started).</summary>
+    static void HidePanels(MM_Animation a)
+    {
+        foreach (var p in new[] { a.MainMenu, a.LevelSelection, a.Shop, a.Store, a.Score, a.Setting })
+            p?.SceneObject.SetActive(false);
+        a.Quest?.SceneObject.AddComponent<HideAfterStart>();
+        a.Exit_window?.SetActive(false);
+    }
+
+    static AudioSource CountingSound()
+    {
+        var sounds = new SceneObject("Sounds");
+        var counting = new SceneObject("Counting", sounds.Transform).AddComponent<AudioSource>();
+        counting.PlayOnAwake = false;
+        counting.Loop = true;
+        counting.Clip = new AudioClip("ui_counting", SignalSounds.Counting(SynthRandom.For(1, "ui_counting")), 1, SoundBank.SampleRate);
+        return counting;
+    }
+
+    // ---- backdrop ----
+
+    /// <summary>A dark night gradient with a moon; it lets a 3D backdrop behind the canvas show through.</summary>
+    static void Backdrop(Transform root)
+    {
+        var bg = UIBuild.Box(root, "Backdrop", Color.FromHex("#1A1E27") with { A = 0.8f });
+        bg.GradientBottom = Color.FromHex("#040506") with { A = 0.96f };
+        bg.RaycastTarget = false;
+        UIBuild.RectOf(bg).Stretch();
+        // A wide faint halo, then the moon with a tight glow of its own.
+        var halo = UIBuild.Icon(bg.Transform, "Halo", Glow, 420f, Color.FromHex("#8FB4D8") with { A = 0.28f });
+        UIBuild.RectOf(halo).Place(new Vector2(1f, 0f), new Vector2(-90, 30), new Vector2(420, 420));
+        var moon = UIBuild.Box(bg.Transform, "Moon", Color.FromHex("#DDE6EE") with { A = 0.92f }, 56f);
+        moon.GradientBottom = Color.FromHex("#AEBBC8") with { A = 0.92f };
+        moon.ShadowSize = 22f;
+        moon.ShadowColor = Color.FromHex("#B8D2EA") with { A = 0.45f };
+        moon.ShadowOffset = Vector2.Zero;
+        moon.RaycastTarget = false;
+        UIBuild.RectOf(moon).Place(new Vector2(1f, 0f), new Vector2(-244, 184), new Vector2(112, 112));
+    }
+
+    /// <summary>The "Fire": a flickering glow along the bottom edge and embers rising from it.</summary>
+    static SceneObject Fire(Transform root)
+    {
+        var area = UIBuild.Node(root, "Fire");
+        area.AnchorMin = new Vector2(0, 1); area.AnchorMax = new Vector2(1, 1); area.Pivot = new Vector2(0.5f, 1f); area.SizeDelta = Vector2.Zero;
+        var glow = UIBuild.Icon(area.Transform, "Glow", Glow, 100f, Color.FromHex("#FF6A14") with { A = 0.7f });
+        glow.PreserveAspect = false;
+        var gr = UIBuild.RectOf(glow);
+        gr.AnchorMin = new Vector2(0.05f, 1f); gr.AnchorMax = new Vector2(1.1f, 1f); gr.Pivot = new Vector2(0.5f, 0.5f);
+        gr.SizeDelta = new Vector2(0, 420); gr.AnchoredPosition = new Vector2(0, 40);
+        var embers = new Image[18];
+        var rng = new Random(5);
+        for (int i = 0; i < embers.Length; i++)
+        {
+            float size = 3f + (float)rng.NextDouble() * 4f;
+            var e = UIBuild.Icon(area.Transform, "Ember", Shapes.Circle, size, Color.FromHex("#FFB347"));
+            UIBuild.RectOf(e).Place(new Vector2(0f, 0f), Vector2.Zero, new Vector2(size, size));
+            embers[i] = e;
+        }
+        var fire = area.SceneObject.AddComponent<MenuFire>();
+        fire.Glow = glow;
+        fire.Embers = embers;
+        return area.SceneObject;
+    }
+
+    /// <summary>A black city skyline with a few lit windows, in front of the fire's glow.</summary>
+    static void Skyline(Transform root)
+    {
+        var sky = UIBuild.Node(root, "Skyline");
+        sky.AnchorMin = new Vector2(0, 1); sky.AnchorMax = new Vector2(1, 1); sky.Pivot = new Vector2(0.5f, 1f); sky.SizeDelta = Vector2.Zero;
+        var rng = new Random(11);
+        var building = Color.FromHex("#06070A");
+        var lamp = Color.FromHex("#F2A33A") with { A = 0.75f };
+        // Enough buildings for the widest screens; those past the right edge are simply off screen.
+        for (float x = 470f; x < 2600f;)
+        {
+            float w = 46f + (float)rng.NextDouble() * 80f, h = 60f + (float)rng.NextDouble() * 150f;
+            var b = UIBuild.Box(sky.Transform, "Building", building);
+            b.RaycastTarget = false;
+            UIBuild.RectOf(b).Place(new Vector2(0f, 1f), new Vector2(x, 0), new Vector2(w, h));
+            int windows = rng.Next(0, 4);
+            for (int k = 0; k < windows; k++)
+            {
+                var win = UIBuild.Box(b.Transform, "Window", lamp);
+                win.RaycastTarget = false;
+                float wx = 8f + (float)rng.NextDouble() * (w - 20f), wy = 12f + (float)rng.NextDouble() * (h - 30f);
+                UIBuild.RectOf(win).Place(new Vector2(0f, 0f), new Vector2(wx, wy), new Vector2(6, 9));
+            }
+            x += w + (float)rng.NextDouble() * 6f;
+        }
+    }
+
+    static Sprite? glowSprite;
+
+    /// <summary>A soft round glow (white, alpha falling off to the edge), tinted by the images that use it.</summary>
+    static Sprite Glow => glowSprite ??= MakeGlow();
+
+    static Sprite MakeGlow()
+    {
+        const int n = 128;
+        var t = new Texture("menu-glow", n, n) { Wrap = TextureWrap.Clamp, Mipmaps = true, Filter = TextureFilter.Trilinear };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float k = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
+                t.SetPixel(x, y, new Color(1, 1, 1, k * k * (3f - 2f * k)));
+            }
+        t.MarkChanged();
+        return new Sprite(t, name: "menu-glow");
+    }
+
+    // ---- main panel ----
+
+    /// <summary>
+    /// The main panel: title, cash and medals, the big buttons (PLAY, STORE, SHOP, QUESTS with the ready badge,
+    /// STATS, SETTINGS), SHARE / RATE / MORE, EXIT and a tip.
+    /// </summary>
+    static MenuPanel BuildMain(Transform root, MenuContext menu)
+    {
+        var m = menu.Manager;
+        var a = menu.Animation;
+        var panel = UIBuild.Node(root, "MainMenu").Stretch();
+        var p = panel.Transform;
+
+        var side = UIBuild.Box(p, "Side", new Color(0, 0, 0, 0.42f));
+        side.GradientBottom = new Color(0, 0, 0, 0.62f);
+        side.RaycastTarget = false;
+        var sr = UIBuild.RectOf(side); sr.AnchorMin = Vector2.Zero; sr.AnchorMax = new Vector2(0, 1); sr.Pivot = new Vector2(0, 0.5f); sr.SizeDelta = new Vector2(508, 0);
+        var edge = UIBuild.Box(side.Transform, "Edge", UITheme.Blood with { A = 0.55f });
+        edge.RaycastTarget = false;
+        var er = UIBuild.RectOf(edge); er.AnchorMin = new Vector2(1, 0); er.AnchorMax = new Vector2(1, 1); er.Pivot = new Vector2(1, 0.5f); er.SizeDelta = new Vector2(2, 0);
+
+        var logo = UIBuild.Icon(p, "Logo", Icons.Skull, 72f);
+        UIBuild.RectOf(logo).Place(Vector2.Zero, new Vector2(44, 38), new Vector2(72, 72));
+        var title = UIBuild.Label(p, "Title", "GRAVEWATCH", 56f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
+        title.ShadowOffset = new Vector2(0, 4);
+        title.Wrap = false; title.BestFit = true; title.MinSize = 30f;
+        UIBuild.RectOf(title).Place(Vector2.Zero, new Vector2(128, 36), new Vector2(360, 72));
+        var tagline = UIBuild.Label(p, "Tagline", "HOLD THE LINE UNTIL DAWN", 17f, UITheme.Blood, TextAnchor.MiddleLeft, bold: true);
+        UIBuild.RectOf(tagline).Place(Vector2.Zero, new Vector2(131, 104), new Vector2(360, 24));
+
+        var top = UIBuild.Node(p, "Balances");
+        top.AnchorMin = new Vector2(0, 0); top.AnchorMax = new Vector2(1, 0); top.Pivot = new Vector2(0.5f, 0); top.SizeDelta = new Vector2(0, 88);
+        top.AnchoredPosition = new Vector2(0, 18);
+        m.OBMenu.TxtCash = Chip(top.Transform, "Cash", "TxtCash", Icons.Coin, 40f, 188f, out _);
+        m.OBMenu.TxtMedal = Chip(top.Transform, "Medals", "TxtMedal", Icons.Medal, 240f, 140f, out _);
+
+        var play = MenuButton(p, "Play", "PLAY", ButtonStyle.Primary, Icons.Play, 166f, 80f, 34f);
+        Bind(play, a, nameof(MM_Animation.MenuToLevelSelection));
+
+        var store = MenuButton(p, "Store", "STORE", ButtonStyle.Secondary, Icons.Coin, 262f);
+        Bind(store, a, nameof(MM_Animation.MenuToStore));
+        HideFireOn(store, a);
+
+        var shop = MenuButton(p, "Shop", "SHOP", ButtonStyle.Secondary, Icons.Grenade, 332f);
+        Bind(shop, m, nameof(MM_manager.MenutoShop));
+        Bind(shop, a, nameof(MM_Animation.MenuToShop));
+
+        var quests = MenuButton(p, "Quests", "QUESTS", ButtonStyle.Secondary, Icons.Star, 402f);
+        var badge = UIBuild.Box(quests.Transform, "Ready", UITheme.Toxic, 15f);
+        badge.GradientBottom = UITheme.ToxicDark;
+        badge.RaycastTarget = false;
+        UIBuild.RectOf(badge).Place(new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(58, 30));
+        m.TextTotalQuest = UIBuild.Label(badge.Transform, "TextTotalQuest", "00", 19f, UITheme.PanelDark, TextAnchor.MiddleCenter, bold: true);
+        UIBuild.RectOf(m.TextTotalQuest).Stretch();
+        // The board is rebuilt each time the panel opens (bound in BuildQuests), then the panel moves in.
+        HideFireOn(quests, a);
+
+        var stats = MenuButton(p, "Stats", "STATS", ButtonStyle.Secondary, Icons.Skull, 472f);
+        Bind(stats, m, nameof(MM_manager.MenuToScore));
+        Bind(stats, a, nameof(MM_Animation.MenuToScore));
+        HideFireOn(stats, a);
+
+        var settings = MenuButton(p, "Settings", "SETTINGS", ButtonStyle.Secondary, Icons.Gear, 542f);
+        Bind(settings, a, nameof(MM_Animation.MenuToSetting));
+        HideFireOn(settings, a);
+
+        var share = SmallButton(p, "Share", "SHARE", new Vector2(44, 630), 132f);
+        Bind(share, m, nameof(MM_manager.ShareLink), ShareText + " " + AppServices.StorePageUrl);
+        var rate = SmallButton(p, "Rate", "RATE", new Vector2(188, 630), 132f);
+        Bind(rate, m, nameof(MM_manager.openurl), AppServices.StorePageUrl);
+        var more = SmallButton(p, "More", "MORE", new Vector2(332, 630), 132f);
+        Bind(more, m, nameof(MM_manager.openurl), MoreGamesUrl);
+
+        var exit = UIBuild.Button(p, "Exit", "EXIT", ButtonStyle.Secondary, null, 22f);
+        UIBuild.RectOf(exit).Place(new Vector2(1f, 1f), new Vector2(-40, -38), new Vector2(150, 52));
+        exit.OnClick += () => a.Exit_window?.SetActive(true);
+
+        Tip(p);
+        return new MenuPanel(panel.SceneObject, play);
+    }
+
+    /// <summary>A wide button of the main column, left-aligned caption after its icon, sliding in with the panel.</summary>
+    static Button MenuButton(Transform p, string name, string caption, ButtonStyle style, Sprite icon, float y, float height = 60f, float font = 26f)
+    {
+        var b = UIBuild.Button(p, name, caption, style, icon, font);
+        UIBuild.RectOf(b).Place(Vector2.Zero, new Vector2(44, y), new Vector2(420, height));
+        var text = b.SceneObject.FindChild("Text")!.GetComponent<Text>()!;
+        text.Alignment = TextAnchor.MiddleLeft;
+        UIBuild.RectOf(text).Stretch(74, 4, 16, 4);
+        var icn = UIBuild.RectOf(b.SceneObject.FindChild("Icon")!.GetComponent<Image>()!);
+        icn.Place(new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(40, 40));
+        var slide = b.SceneObject.AddComponent<AnimatedElement>();
+        slide.Slide = SlideEdge.Left;
+        slide.Duration = 0.35f;
+        return b;
+    }
+
+    static Button SmallButton(Transform p, string name, string caption, Vector2 pos, float width)
+    {
+        var b = UIBuild.Button(p, name, caption, ButtonStyle.Secondary, null, 20f);
+        UIBuild.RectOf(b).Place(Vector2.Zero, pos, new Vector2(width, 52));
+        return b;
+    }
+
+    /// <summary>Opening a full-screen panel puts the fire out; it comes back with the panel's back button or the back key.</summary>
+    static void HideFireOn(Button b, MM_Animation a) => b.OnClick += () => a.Fire?.SetActive(false);
+
+    static void ShowFireOn(Button b, MM_Animation a) => b.OnClick += () => a.Fire?.SetActive(true);
+
+    static void Tip(Transform p)
+    {
+        var hints = GameData.Current.Hints;
+        if (hints.Length == 0) return;
+        // Between the small buttons and EXIT, along the bottom edge.
+        var tip = UIBuild.Node(p, "Tip");
+        tip.AnchorMin = new Vector2(0, 1); tip.AnchorMax = new Vector2(1, 1); tip.Pivot = new Vector2(0, 1);
+        tip.AnchoredPosition = new Vector2(536, -38); tip.SizeDelta = new Vector2(-762, 52);
+        var plate = UIBuild.Box(tip.Transform, "Plate", UITheme.PanelDark with { A = 0.93f }, 14f);
+        plate.OutlineWidth = 1.5f; plate.OutlineColor = new Color(1, 1, 1, 0.06f);
+        plate.RaycastTarget = false;
+        UIBuild.RectOf(plate).Stretch();
+        var head = UIBuild.Label(tip.Transform, "Heading", "TIP", 16f, UITheme.Toxic, TextAnchor.MiddleLeft, bold: true);
+        UIBuild.RectOf(head).Place(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(40, 22));
+        // A different hint on each visit, from the game's own random numbers.
+        string hint = hints[GameRandom.Range(0, hints.Length)];
+        var text = UIBuild.Label(tip.Transform, "Text", hint, 17f, UITheme.BoneDim, TextAnchor.UpperLeft);
+        text.LineSpacing = 1.15f;
+        text.Alignment = TextAnchor.MiddleLeft;
+        text.BestFit = true; text.MinSize = 13f;
+        UIBuild.RectOf(text).Stretch(62, 4, 14, 4);
+    }
+}
