@@ -81,10 +81,11 @@ public sealed class WindowBackend : IBackend
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
 
         var raw = Input.Raw;
-        foreach (var (key, rl) in keyMap) raw.Keys[(int)key] = IsKeyDown(rl);
-        raw.Mouse[0] = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        raw.Mouse[1] = IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        raw.Mouse[2] = IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        // A tap that goes down and up between two frames still counts as held for one frame.
+        foreach (var (key, rl) in keyMap) raw.Keys[(int)key] = IsKeyDown(rl) || IsKeyPressed(rl);
+        raw.Mouse[0] = IsMouseButtonDown(Raylib_cs.MouseButton.Left) || IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
+        raw.Mouse[1] = IsMouseButtonDown(Raylib_cs.MouseButton.Right) || IsMouseButtonPressed(Raylib_cs.MouseButton.Right);
+        raw.Mouse[2] = IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || IsMouseButtonPressed(Raylib_cs.MouseButton.Middle);
         raw.MousePosition = GetMousePosition() * RenderScale();
         raw.MouseDelta += GetMouseDelta();
         raw.Wheel += GetMouseWheelMove();

@@ -95,6 +95,7 @@ public static partial class MenuScene
         var lockButton = lockCover.SceneObject.AddComponent<Button>();
         lockButton.Navigable = false;
         lockButton.HighlightedColor = new Color(1.06f, 1.06f, 1.06f, 1f);
+        lockButton.DisabledColor = Color.White; // the cover never lets the locked mission show through
         string why = m > 1 ? $"Clear mission {m - 1} to unlock mission {m}" : "Mission locked";
         lockButton.OnClick += () => Toasts.Instance.Show(why);
         var lockIcon = UIBuild.Icon(lockCover.Transform, "Icon", Icons.Lock, 48f);
