@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Host;
@@ -365,21 +364,6 @@ internal static unsafe class Device
 
     public static int GlyphIndex(char ch) => ch < 256 ? latinGlyph[ch] : GetGlyphIndex(Font, ch);
 
-    static string? FindSystemFont()
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add("-f"); psi.ArgumentList.Add("%{file}"); psi.ArgumentList.Add("DejaVu Sans:bold");
-            using var p = Process.Start(psi);
-            if (p == null) return null;
-            string file = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) { try { p.Kill(); } catch { } return null; }
-            return file.Length > 0 && File.Exists(file) ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-    }
+    static string? FindSystemFont() => UI.UIFonts.FindFontFile("DejaVu Sans:bold");
+
 }
