@@ -47,7 +47,7 @@ public static partial class MenuScene
         s.invertLook = SettingToggle(desk, "InvertLook", "Invert vertical look", 2);
         s.masterVolume = SettingSlider(desk, "MasterVolume", "Master volume", 3, 0f, 100f, true, v => ((int)MathF.Round(v)) + " %");
         var controls = UIBuild.Button(desk, "Controls", "CONTROLS", ButtonStyle.Secondary, null, 22f);
-        UIBuild.RectOf(controls).Place(new Vector2(0.5f, 0f), new Vector2(0, SettingsTop + 5 * SettingsStep + 6f), new Vector2(SettingsRowWidth, 56));
+        UIBuild.RectOf(controls).Place(new Vector2(0.5f, 0f), new Vector2(0, SettingsTop + 3 * SettingsStep + 108f), new Vector2(SettingsRowWidth, 56));
 
         var help = BuildControlsHelp(panel.Transform);
         controls.OnClick += () => help.SetActive(true);
@@ -109,7 +109,7 @@ public static partial class MenuScene
         var shade = UIBuild.Box(root.Transform, "Shade", new Color(0, 0, 0, 0.6f));
         UIBuild.RectOf(shade).Stretch(); // catches clicks meant for the panel below
         var rows = ControlRows();
-        const float rowH = 23f, colW = 540f, top = 112f;
+        const float rowH = 22.5f, colW = 540f, top = 108f;
         int perCol = (rows.Count + 1) / 2;
         var size = new Vector2(colW * 2 + 60f, top + perCol * rowH + 26f);
         var card = Card(root.Transform, "Card", "CONTROLS", size, new Vector2(0, BarHeight * 0.5f));
