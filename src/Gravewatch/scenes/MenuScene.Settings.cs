@@ -53,6 +53,7 @@ public static partial class MenuScene
         controls.OnClick += () => help.SetActive(true);
         back.OnClick += () => help.SetActive(false);
         help.SetActive(false);
+        panel.SceneObject.AddComponent<CloseWithPanel>().Target = help; // also when the back key leaves the panel
 
         // The menu's music and sound effects: the music sits under the settings object; the effects are the
         // "Sounds" object made with the scene, found once everything is built.
@@ -235,6 +236,14 @@ sealed class MenuSoundsLink : Behaviour
         if (Setting == null || Setting.OBSound != null) return;
         Setting.OBSound = SceneObject.Find("Sounds")?.Transform;
     }
+}
+
+/// <summary>Closes an overlay of a panel when the panel goes away, so it opens fresh next time.</summary>
+sealed class CloseWithPanel : Behaviour
+{
+    public SceneObject? Target;
+
+    protected override void OnDisable() => Target?.SetActive(false);
 }
 
 /// <summary>Keeps a slider's value text right also when the value is set without notice.</summary>

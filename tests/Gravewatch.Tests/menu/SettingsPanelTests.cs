@@ -196,5 +196,13 @@ public class SettingsPanelTests
         f.H.Click(help + "/Card/Back");
         Assert.False(f.H.Shown(help));
         Assert.True(f.H.Shown(Panel));
+
+        // Left by the back key with the card open, the panel comes back without it.
+        f.H.Click(Desk + "/Controls");
+        f.H.Press(Key.Escape);
+        f.Settle();
+        Assert.False(f.H.Shown(Panel));
+        f.ClickAndSettle(MenuFixture.Main + "/Settings");
+        Assert.False(f.H.Shown(help));
     }
 }
