@@ -149,15 +149,6 @@ public static partial class MenuScene
     /// <summary>The settings panel (hook for the settings builder): a top bar with the back button and an empty card.</summary>
     public static MenuPanel BuildSettings(Transform parent, MenuContext menu)
     {
-        var m = menu.Manager;
-        var a = menu.Animation;
-        var panel = FullPanel(parent, "Setting");
-        var back = TopBar(panel.Transform, "SETTINGS", out _);
-        Bind(back, a, nameof(MM_Animation.SettingToMenu));
-        Bind(back, m, nameof(MM_manager.ShowInterStitial));
-        ShowFireOn(back, a);
-        var card = Card(panel.Transform, "Card", "SETTINGS", new Vector2(620, 300), new Vector2(0, BarHeight * 0.5f));
-        Note(card.Transform, "Note", "Sound, music, quality and look sensitivity will live here.", 140f, 540f);
-        return new MenuPanel(panel.SceneObject, back);
+        return BuildSettingsPanel(parent, menu);
     }
 }
