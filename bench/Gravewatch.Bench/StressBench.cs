@@ -6,6 +6,8 @@ using Gravewatch.Platform.Physics;
 using Gravewatch.Platform.Testing;
 using Jitter2.LinearMath;
 
+using static Gravewatch.Bench.BenchStats;
+
 namespace Gravewatch.Bench;
 
 /// <summary>
@@ -83,24 +85,7 @@ public static class StressBench
 
     static void Build(Random rng, out NavMeshAgent[] agents)
     {
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
-        for (int i = 0; i < Buildings; i++)
-        {
-            int gx = i % 6, gz = i / 6;
-            var b = new SceneObject("Building" + i);
-            var size = new Vector3(Next(rng, 6f, 10f), Next(rng, 4f, 15f), Next(rng, 6f, 10f));
-            b.Transform.Position = new Vector3(-40f + gx * 16f, size.Y * 0.5f, -36f + gz * 16f);
-            b.AddComponent<BoxCollider>().Size = size;
-        }
-        for (int i = 0; i < Mines; i++)
-        {
-            var m = new SceneObject("Mine" + i);
-            m.Transform.Position = new Vector3(Next(rng, -45f, 45f), 0.2f, Next(rng, -45f, 45f));
-            var s = m.AddComponent<SphereCollider>();
-            s.Radius = 1.5f; s.IsTrigger = true;
-        }
+        BenchLevel.Street(rng, Buildings, Mines);
         new SceneObject("Nav").AddComponent<NavMeshSurface>().BuildFromColliders();
         agents = new NavMeshAgent[Agents];
         for (int i = 0; i < Agents; i++)
@@ -120,23 +105,7 @@ public static class StressBench
             agents[i] = a;
         }
         new SceneObject("Driver").AddComponent<Wander>().Agents = agents;
-        for (int i = 0; i < Crates; i++)
-        {
-            var c = new SceneObject("Crate" + i);
-            c.Transform.Position = new Vector3(Next(rng, -45f, 45f), 0.5f + Next(rng, 0f, 2f), Next(rng, -45f, 45f));
-            c.AddComponent<BoxCollider>();
-            c.AddComponent<Rigidbody>().Mass = 20f;
-        }
+        BenchLevel.Crates(rng, Crates);
     }
 
-    static float Next(Random r, float min, float max) => min + (float)r.NextDouble() * (max - min);
-    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-    static double Median(double[] xs) { var c = (double[])xs.Clone(); Array.Sort(c); return c[c.Length / 2]; }
-
-    static void Report(string what, double[] xs)
-    {
-        var c = (double[])xs.Clone();
-        Array.Sort(c);
-        Console.WriteLine($"  {what,-36} median {c[c.Length / 2]:F3} ms, p99 {c[(int)(c.Length * 0.99)]:F3} ms");
-    }
 }

@@ -6,9 +6,12 @@ namespace Gravewatch;
 
 public static class Program
 {
+    static readonly Option<bool> sandbox = new("--sandbox") { Description = "Open the 3D sandbox (a night street to walk, shoot and listen in) instead of the menu" };
+
     // Developer views of single engine features; each replaces the first scene.
     static readonly Option<bool> uiDemo = new("--ui-demo") { Description = "Show the UI widgets demo instead of the menu", Hidden = true };
     static readonly Option<bool> touchDemo = new("--touch-demo") { Description = "Show the on-screen controls demo", Hidden = true };
+    static readonly Option<bool> renderDemo = new("--render-demo") { Description = "Show the renderer's night street", Hidden = true };
     static readonly Option<bool> audioDemo = new("--audio-demo") { Description = "Play the sound set through the sound device and quit", Hidden = true };
     static readonly Option<bool> questsDemo = new("--quests-demo") { Description = "Show the quest panel on a sample profile", Hidden = true };
     static readonly Option<string?> adsDemo = new("--ads-demo")
@@ -21,7 +24,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--audio-demo")) return content.Sounds.AudioDemo.Run();
-        return GameHost.Run(args, Configure, new Option[] { uiDemo, touchDemo, audioDemo, questsDemo, adsDemo });
+        return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, renderDemo, audioDemo, questsDemo, adsDemo });
     }
 
     /// <summary>The game's two scenes: the menu (0) and the mission (1).</summary>
@@ -34,6 +37,8 @@ public static class Program
     static void Configure(HostContext ctx)
     {
         RegisterScenes();
+        if (ctx.Parse.GetValue(sandbox)) { scenes.Sandbox.SandboxScene.Register(); ctx.StartScene = scenes.Sandbox.SandboxScene.SceneIndex; }
+        if (ctx.Parse.GetValue(renderDemo)) { content.Meshes.RenderDemo.Register(); ctx.StartScene = content.Meshes.RenderDemo.SceneIndex; }
         if (ctx.Parse.GetValue(uiDemo)) { Platform.UI.UIDemo.Register(90); ctx.StartScene = 90; }
         if (ctx.Parse.GetValue(touchDemo)) { Platform.Kits.TouchControlsDemo.Register(91); ctx.StartScene = 91; }
         if (ctx.Parse.GetValue(questsDemo)) { scenes.QuestPanelDemo.Register(92); ctx.StartScene = 92; }

@@ -60,6 +60,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default device, or returns null when there is none (raylib has logged why).</summary>
     public static IAudioBackend? TryOpen()
     {
+        QuietAlsa();
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady()) return null;
         var b = new RaylibAudioBackend();
@@ -69,6 +70,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         b.rate = ProbeDeviceRate();
         b.open = true;
         return b;
+    }
+
+    // libasound prints every failed probe of a missing sound card straight to stderr ("ALSA lib ...: cannot find
+    // card '0'"); the game already says once that it runs silent, so those lines are swallowed.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void IgnoreAlsaError(byte* file, int line, byte* function, int err, byte* format) { }
+
+    static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+        if (NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set))
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)set)(&IgnoreAlsaError);
     }
 
     /// <summary>raylib converts a loaded sound to the device format, so a one-frame sound tells the device's rate.</summary>

@@ -27,6 +27,9 @@ public sealed class Texture : IDisposable
     internal uint GpuId;
     internal int GpuVersion = -1;
     internal int GpuMipmaps = 1;
+    // The filtering the quality level last gave the uploaded copy (see QualitySettings).
+    internal int GpuFilterStamp = -1;
+    internal uint GpuFilterId;
     internal static Action<Texture>? Unloader;
 
     public Texture(string name, int width, int height)

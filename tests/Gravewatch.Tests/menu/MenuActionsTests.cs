@@ -81,7 +81,7 @@ public class MenuActionsTests
 
         f.H.Click(Main + "/Rate");
         f.H.Click(Main + "/More");
-        Assert.Equal(new[] { AppServices.StorePageUrl, scenes.MenuScene.MoreGamesUrl }, opened);
+        Assert.Equal(new[] { AppServices.StorePageUrl, Gravewatch.scenes.MenuScene.MoreGamesUrl }, opened);
     }
 
     /// <summary>

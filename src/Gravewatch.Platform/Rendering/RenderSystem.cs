@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gravewatch.Platform.Core;
+
+namespace Gravewatch.Platform.Rendering;
+
+/// <summary>
+/// The rendering service. It keeps the live cameras, renderers, lights, particle systems, 3D texts and
+/// post effects; simulates particles after the updates; and on the window backend draws the world:
+/// cameras by depth (opaque geometry front to back, instanced where meshes repeat, then transparent
+/// things back to front, particles and texts), the weapon view after a depth clear, then the post effect.
+/// Headless it draws nothing but still culls, so <see cref="Renderer.IsVisible"/> works in tests.
+/// </summary>
+public sealed class RenderSystem : IEngineSystem
+{
+    static RenderSystem? current;
+    static int currentStamp = -1;
+
+    internal readonly Registry<Renderer> renderers = new();
+    internal readonly Registry<Camera> cameras = new();
+    internal readonly Registry<Light> lights = new();
+    internal readonly Registry<ParticleSystem> particles = new();
+    internal readonly Registry<TextMesh> texts = new();
+    internal readonly Registry<ColorCorrectionEffect> effects = new();
+
+    /// <summary>Counts culling passes (one per drawn frame); renderers seen in the latest one are visible.</summary>
+    internal static int CullPass { get; private set; }
+
+    public int Order => 900;
+
+    /// <summary>The system of the current engine, added on first use.</summary>
+    public static RenderSystem Current
+    {
+        get
+        {
+            if (current == null || currentStamp != Engine.ResetCount || Engine.GetSystem<RenderSystem>() != current)
+            {
+                current = Engine.GetOrAddSystem<RenderSystem>();
+                currentStamp = Engine.ResetCount;
+            }
+            return current;
+        }
+    }
+
+    internal static RenderSystem? CurrentOrNull => current != null && currentStamp == Engine.ResetCount ? current : null;
+
+    /// <summary>Time the last frame's world drawing took on the CPU, in milliseconds (window backend).</summary>
+    public static double LastDrawMilliseconds { get; internal set; }
+    /// <summary>Draw calls issued in the last frame (window backend).</summary>
+    public static int LastDrawCalls { get; internal set; }
+
+    public void AfterUpdate()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        for (int i = 0; i < particles.Count; i++) particles[i].Simulate(dt);
+    }
+
+    public void EndOfFrame()
+    {
+        if (!Engine.IsGraphical) { CullHeadless(); Gizmos.Expire(); }
+    }
+
+    public void RenderWorld()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Gpu.WorldRenderer.Draw(this);
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Gizmos.Expire();
+    }
+
+    /// <summary>The game is quitting: the window closes next, so the GPU side lets go of what it made.</summary>
+    public void Quit()
+    {
+        if (Engine.IsGraphical) Gpu.Device.Shutdown();
+    }
+
+    public void Reset()
+    {
+        renderers.Clear(); cameras.Clear(); lights.Clear(); particles.Clear(); texts.Clear(); effects.Clear();
+        if (current == this) current = null;
+    }
+
+    // ---- culling (shared by both backends) ----
+
+    internal static int BeginCullPass() => ++CullPass;
+
+    /// <summary>True when the camera draws the renderer: its layer is in the mask and its bounds touch the view.</summary>
+    internal static bool Sees(Camera cam, in Frustum frustum, Renderer r, out Aabb bounds)
+    {
+        bounds = default;
+        if (!cam.DrawsLayer(r.SceneObject.Layer)) return false;
+        bounds = r.Bounds;
+        float radius = bounds.Radius;
+        // Sphere first (cheap), then the box for those the sphere keeps.
+        return frustum.Intersects(bounds.Center, radius) && frustum.Intersects(bounds);
+    }
+
+    void CullHeadless()
+    {
+        int pass = BeginCullPass();
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var cam = cameras[c];
+            if (!cam.IsActiveAndEnabled) continue;
+            var f = cam.Frustum;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.ShouldDraw && Sees(cam, f, r, out _)) r.visiblePass = pass;
+            }
+        }
+    }
+
+    // ---- lights ----
+
+    /// <summary>The lights one camera's frame can use: the brightest directional light and the local lights in view, nearest first.</summary>
+    internal struct LightSet
+    {
+        public Light? Sun;
+        public int Count;
+        public Light[] Local;
+    }
+
+    /// <summary>Local lights a camera considers at most (the shader takes up to 8 per draw from these).</summary>
+    internal const int MaxCandidateLights = 32;
+
+    readonly float[] lightScores = new float[MaxCandidateLights];
+
+    /// <summary>
+    /// Picks the sun and up to <paramref name="max"/> point or spot lights for a camera: only lights whose
+    /// reach touches the view, nearest first (distance less range, so a big light a little further wins).
+    /// </summary>
+    internal void SelectLights(Camera cam, in Frustum frustum, int max, ref LightSet set)
+    {
+        set.Sun = null; set.Count = 0;
+        max = Math.Min(max, MaxCandidateLights);
+        if (set.Local == null || set.Local.Length < MaxCandidateLights) set.Local = new Light[MaxCandidateLights];
+        float sunPower = -1f;
+        var eye = cam.Transform.Position;
+        int n = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            if (l.Type == LightType.Directional)
+            {
+                float p = l.Intensity * (l.Color.R + l.Color.G + l.Color.B);
+                if (p > sunPower) { sunPower = p; set.Sun = l; }
+                continue;
+            }
+            var pos = l.Transform.Position;
+            if (!frustum.Intersects(pos, l.Range)) continue;
+            float score = Vector3.Distance(pos, eye) - l.Range;
+            // Insertion into the sorted list, keeping the best max.
+            int at = n;
+            while (at > 0 && lightScores[at - 1] > score) at--;
+            if (at >= max) continue;
+            int last = Math.Min(n, max - 1);
+            for (int k = last; k > at; k--) { lightScores[k] = lightScores[k - 1]; set.Local[k] = set.Local[k - 1]; }
+            lightScores[at] = score; set.Local[at] = l;
+            if (n < max) n++;
+        }
+        for (int i = n; i < set.Local.Length && set.Local[i] != null; i++) set.Local[i] = null!;
+        set.Count = n;
+    }
+
+    /// <summary>
+    /// Of a camera's lights, those that reach <paramref name="bounds"/>, at most <paramref name="max"/>, the
+    /// strongest at the box first; writes their indices in the set and returns how many.
+    /// </summary>
+    internal static int PickLights(in LightSet set, in Aabb bounds, int max, Span<int> picked, Span<float> scratch)
+    {
+        int n = 0;
+        max = Math.Min(max, picked.Length);
+        var min = bounds.Min; var mx = bounds.Max;
+        for (int i = 0; i < set.Count; i++)
+        {
+            var l = set.Local[i];
+            var p = l.Transform.Position;
+            float d2 = Vector3.DistanceSquared(Vector3.Clamp(p, min, mx), p);
+            float r = l.Range;
+            if (d2 >= r * r) continue;
+            // Brightness at the box's nearest point, with the shader's falloff.
+            float k = 1f - d2 / (r * r);
+            float score = -l.Intensity * k * k * (l.Color.R + l.Color.G + l.Color.B);
+            int at = n;
+            while (at > 0 && scratch[at - 1] > score) at--;
+            if (at >= max) continue;
+            int last = Math.Min(n, max - 1);
+            for (int j = last; j > at; j--) { scratch[j] = scratch[j - 1]; picked[j] = picked[j - 1]; }
+            scratch[at] = score; picked[at] = i;
+            if (n < max) n++;
+        }
+        return n;
+    }
+}

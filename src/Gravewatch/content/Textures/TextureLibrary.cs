@@ -1,0 +1,89 @@
+using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Rendering;
+
+namespace Gravewatch.content.Textures;
+
+/// <summary>
+/// The game's textures by name, each generated the first time it is asked for and kept for the run
+/// (scenes share them; the GPU copy is made when first drawn).
+/// </summary>
+public static class TextureLibrary
+{
+    static readonly Dictionary<string, Texture> cache = new();
+    static readonly object gate = new();
+
+    static readonly (string name, Func<Texture> make)[] makers =
+    {
+        ("brick", () => TextureGenerators.Brick(1)),
+        ("brick dark", () => TextureGenerators.Brick(21)),
+        ("concrete", () => TextureGenerators.Concrete(2)),
+        ("asphalt", () => TextureGenerators.Asphalt(3)),
+        ("grass", () => TextureGenerators.Grass(4)),
+        ("dirt", () => TextureGenerators.Dirt(5)),
+        ("rust", () => TextureGenerators.Rust(6)),
+        ("wood", () => TextureGenerators.Wood(7)),
+        ("metal", () => TextureGenerators.Metal(8)),
+        ("skin", () => TextureGenerators.Skin(9)),
+        ("cloth", () => TextureGenerators.Cloth(new Color(0.55f, 0.55f, 0.55f), 10)),
+        ("blood splat", () => TextureGenerators.BloodSplat(11)),
+        ("facade", () => Facade(0).albedo),
+        ("facade glow", () => Facade(0).glow),
+        ("smoke", () => TextureGenerators.SmokePuff(13)),
+        ("flame", () => TextureGenerators.Flame(14)),
+        ("blob shadow", () => TextureGenerators.BlobShadow()),
+    };
+
+    /// <summary>Every name <see cref="Get"/> knows.</summary>
+    public static IEnumerable<string> Names { get { foreach (var (n, _) in makers) yield return n; } }
+
+    /// <summary>The texture of this name (see <see cref="Names"/>), made on first use.</summary>
+    public static Texture Get(string name)
+    {
+        lock (gate) if (cache.TryGetValue(name, out var t)) return t;
+        foreach (var (n, make) in makers)
+            if (n == name)
+            {
+                var made = make();
+                lock (gate) return cache.TryAdd(name, made) ? made : cache[name];
+            }
+        throw new ArgumentException($"there is no texture named '{name}'", nameof(name));
+    }
+
+    /// <summary>A building face style (0–3: plaster, brick-red, grey, pale), with its glow map.</summary>
+    public static (Texture albedo, Texture glow) Facade(int style)
+    {
+        string a = $"facade {style}", g = $"facade {style} glow";
+        lock (gate)
+            if (cache.TryGetValue(a, out var ta) && cache.TryGetValue(g, out var tg)) return (ta, tg);
+        var wall = (style & 3) switch
+        {
+            0 => new Color(0.38f, 0.34f, 0.30f),
+            1 => new Color(0.42f, 0.24f, 0.19f),
+            2 => new Color(0.30f, 0.31f, 0.33f),
+            _ => new Color(0.48f, 0.45f, 0.40f),
+        };
+        var made = TextureGenerators.Facade(100 + style, 512, 4, 4, wall);
+        lock (gate)
+        {
+            cache.TryAdd(a, made.albedo); cache.TryAdd(g, made.glow);
+            return (cache[a], cache[g]);
+        }
+    }
+
+    /// <summary>Makes every texture now (several at once), e.g. behind a loading screen.</summary>
+    public static void Preload() => Parallel.ForEach(makers, m => Get(m.name));
+
+    public static Texture Brick => Get("brick");
+    public static Texture Concrete => Get("concrete");
+    public static Texture Asphalt => Get("asphalt");
+    public static Texture Grass => Get("grass");
+    public static Texture Dirt => Get("dirt");
+    public static Texture Rust => Get("rust");
+    public static Texture Wood => Get("wood");
+    public static Texture Metal => Get("metal");
+    public static Texture Skin => Get("skin");
+    public static Texture Cloth => Get("cloth");
+    public static Texture BloodSplat => Get("blood splat");
+    public static Texture Smoke => Get("smoke");
+    public static Texture Flame => Get("flame");
+}

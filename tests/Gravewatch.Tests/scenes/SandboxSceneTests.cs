@@ -1,0 +1,75 @@
+using Gravewatch.Platform.Animation;
+using Gravewatch.Platform.Audio;
+using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Navigation;
+using Gravewatch.Platform.Testing;
+using Gravewatch.scenes.Sandbox;
+using Gravewatch.Tests.Window;
+
+namespace Gravewatch.Tests.scenes;
+
+public class SandboxSceneTests
+{
+    [Fact]
+    public void The_sandbox_drops_the_shot_zombie_keeps_the_other_standing_and_walks_its_patrol()
+    {
+        using var h = new SceneHarness();
+        SandboxScene.Register();
+        h.Load(SandboxScene.SceneIndex);
+        var patrol = h.Get("Soldier (patrol)").GetComponent<NavMeshAgent>()!;
+        var start = patrol.Transform.Position;
+        h.StepSeconds(4f);
+
+        var shot = h.Get("Zombie (shot)");
+        Assert.True(shot.GetComponent<Ragdoll>()!.IsSimulated);
+        Assert.True(shot.FindChild("Hips")!.Transform.Position.Y < 0.5f, "the shot zombie lies on the road");
+        var standing = h.Get("Zombie (standing)");
+        Assert.False(standing.GetComponent<Ragdoll>()!.IsSimulated);
+        Assert.True(standing.FindChild("Hips/Spine/Chest/Neck/Head")!.Transform.Position.Y > 1.2f);
+
+        Assert.True(patrol.IsOnNavMesh);
+        Assert.True(System.Numerics.Vector3.Distance(start, patrol.Transform.Position) > 2f, "the patrol walks");
+        Assert.True(h.Get("Level/Car").GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(h.Logged("the opening shot hit Zombie (shot)"));
+    }
+
+    [WindowFact]
+    public void The_sandbox_draws_a_lit_street()
+    {
+        var dir = GameProcess.TempDir("sandbox");
+        var png = Path.Combine(dir, "sandbox.png");
+        var (code, _, err) = GameProcess.Run("--sandbox", "--frames", "150", "--fixed-dt", "0.0166", "--screenshot", png, "--profile-dir", dir);
+        Assert.True(code == 0, err);
+        Assert.True(new FileInfo(png).Length > 200_000, "a textured, lit street does not compress to a small PNG");
+    }
+}
+
+public class SandboxControlsTests
+{
+    [Fact]
+    public void The_walker_moves_with_W_and_the_left_button_shoots_from_the_screen_centre()
+    {
+        using var h = new SceneHarness();
+        SandboxScene.Register();
+        h.Load(SandboxScene.SceneIndex);
+        h.StepSeconds(0.5f);
+        var player = h.Get("FPS Player");
+        var start = player.Transform.Position;
+        h.Hold(Platform.Core.Key.W, 60);
+        Assert.True(start.Z - player.Transform.Position.Z > 1.5f, $"moved from {start} to {player.Transform.Position}");
+
+        // Turn to the standing zombie and fire.
+        var standing = h.Get("Zombie (standing)");
+        var walker = player.GetComponent<SandboxWalker>()!;
+        var to = standing.FindChild("Hips/Spine/Chest")!.Transform.Position - player.Transform.Position;
+        walker.Yaw = MathF.Atan2(to.X, -to.Z) * 180f / MathF.PI;
+        walker.Pitch = -6f;
+        h.Step(2);
+        // The mouse fires only while it is captured for play, as it is in the window.
+        Platform.Kits.TouchControls.CaptureMouse = true;
+        h.Step();
+        Platform.Core.Input.Raw.Mouse[0] = true; h.Step(); Platform.Core.Input.Raw.Mouse[0] = false; h.Step();
+        h.StepSeconds(0.5f);
+        Assert.True(standing.GetComponent<Platform.Animation.Ragdoll>()!.IsSimulated, "the shot zombie goes limp");
+    }
+}
