@@ -34,6 +34,7 @@ public static partial class MenuScene
         TouchControls.Install();
         if (AdsManager.Instance == null) new SceneObject("AdsManager").AddComponent<AdsManager>();
         var info = AllMissionInfo.Create();
+        MenuBackdrop.Build();
 
         var canvas = UIBuild.Canvas("Canvas");
         var root = canvas.Transform;
