@@ -39,12 +39,12 @@ public static class MenuBackdrop
 
         // The kill the dogs are at, under the nearest lamp, right of the menu's buttons.
         Props.BloodDecal(t, new Vector3(1.9f, 0.01f, 1.6f), 1.8f, 20f);
-        Props.Part(t, "Carcass", Shapes.Box, Palette.Rust, new Vector3(1.9f, 0.12f, 1.6f), new Vector3(0.9f, 0.24f, 0.45f), Orientation.Euler(0, 25f, 0));
+        Props.Part(t, "Carcass", Shapes.Box, Palette.Rust, new Vector3(1.9f, 0.08f, 1.6f), new Vector3(0.75f, 0.16f, 0.38f), Orientation.Euler(0, 25f, 0));
         var dog1 = Dog("Dog 1", t, new Vector3(1.25f, 0, 1.8f), 95f);
         var dog2 = Dog("Dog 2", t, new Vector3(2.6f, 0, 1.1f), -60f);
-        var hurt = Zombie("Zombie (hurt)", t, new Vector3(-0.6f, 0, -0.2f), 150f, HumanoidClips.Hurt);
-        var car = Props.CarBody(t, new Vector3(4.4f, 0, -3.4f), 68f, new Color(0.18f, 0.26f, 0.34f));
-        var main = Zombie("Zombie (car)", t, new Vector3(3.3f, 0, -2.2f), 230f, HumanoidClips.AttackOnCar1);
+        var hurt = Zombie("Zombie (hurt)", t, new Vector3(0.4f, 0, -0.4f), 160f, HumanoidClips.Hurt);
+        var car = Props.CarBody(t, new Vector3(5.2f, 0, -4.2f), 90f, new Color(0.62f, 0.6f, 0.52f));
+        var main = Zombie("Zombie (car)", t, new Vector3(2.55f, 0, -3.9f), -90f, HumanoidClips.AttackOnCar1);
 
         var sounds = new SceneObject(SoundsName, t);
         var menu = root.AddComponent<MenuS>();
@@ -71,7 +71,7 @@ public static class MenuBackdrop
         Architecture.FacadeBlock(t, new Vector3(0, 0, -36f), 0f, 34f, 12f, 8, 3);
         Props.LampPost(t, new Vector3(5.7f, 0.14f, 2.5f), -90f, intensity: 3.6f);
         Props.LampPost(t, new Vector3(-5.7f, 0.14f, -6f), 90f);
-        Props.LampPost(t, new Vector3(5.7f, 0.14f, -16f), -90f);
+        Props.LampPost(t, new Vector3(5.7f, 0.14f, -6.6f), -90f, intensity: 3.8f);
         Props.Barrel(t, new Vector3(-3.6f, 0f, 0.8f), 20f);
         Props.Barrel(t, new Vector3(6.3f, 0.14f, -0.6f), 60f);
         Props.BloodDecal(t, new Vector3(3.2f, 0.01f, -2.6f), 1.2f, 70f);
