@@ -34,9 +34,9 @@ public static partial class MenuScene
         TouchControls.Install();
         if (AdsManager.Instance == null) new SceneObject("AdsManager").AddComponent<AdsManager>();
         var info = AllMissionInfo.Create();
-        MenuBackdrop.Build();
 
         var canvas = UIBuild.Canvas("Canvas");
+        MenuBackdrop.Build();
         var root = canvas.Transform;
         var menu = new MenuContext
         {
