@@ -32,7 +32,7 @@ public static class MenuBackdrop
 
         var cam = new SceneObject("Menu Camera", t) { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0.4f, 1.55f, 7.2f);
-        cam.Transform.Rotation = Orientation.Euler(-7f, 4f, 0f);
+        cam.Transform.Rotation = Orientation.Euler(-11f, 4f, 0f);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 52f; c.NearClipPlane = 0.1f; c.FarClipPlane = 120f;
         cam.AddComponent<AudioListener>();
