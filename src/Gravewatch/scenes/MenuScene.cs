@@ -37,6 +37,7 @@ public static partial class MenuScene
         var info = AllMissionInfo.Create();
 
         var canvas = UIBuild.Canvas("Canvas");
+        MenuBackdrop.Build();
         var root = canvas.Transform;
         var menu = new MenuContext
         {
@@ -107,8 +108,8 @@ public static partial class MenuScene
     /// <summary>A dark night gradient with a moon; it lets a 3D backdrop behind the canvas show through.</summary>
     static void Backdrop(Transform root)
     {
-        var bg = UIBuild.Box(root, "Backdrop", Color.FromHex("#1A1E27") with { A = 0.8f });
-        bg.GradientBottom = Color.FromHex("#040506") with { A = 0.96f };
+        var bg = UIBuild.Box(root, "Backdrop", Color.FromHex("#1A1E27") with { A = 0.3f });
+        bg.GradientBottom = Color.FromHex("#040506") with { A = 0.7f };
         bg.RaycastTarget = false;
         UIBuild.RectOf(bg).Stretch();
         // A wide faint halo, then the moon with a tight glow of its own.
