@@ -44,7 +44,7 @@ public sealed partial class MM_manager
     {
         var w = OBWeapon;
         ReadCashAndMedals();
-        var confirm = w.SWantoBuyOtherItem?.FindChild("Panel");
+        var confirm = WindowPanel(w.SWantoBuyOtherItem);
         if (confirm != null)
             foreach (var name in new[] { "Grenade", "Armor", "Grenade_withoutnet", "Armor_withoutnet" })
                 confirm.FindChild(name)?.SetActive(false);
@@ -106,7 +106,7 @@ public sealed partial class MM_manager
             return;
         }
         w.SWantoUpgradeItem?.SetActive(true);
-        var panel = w.SWantoUpgradeItem?.FindChild("Panel");
+        var panel = WindowPanel(w.SWantoUpgradeItem);
         if (panel == null) return;
         panel.FindChild("ADS")?.SetActive(false);
         panel.FindChild("ADS_withoutnet")?.SetActive(false);

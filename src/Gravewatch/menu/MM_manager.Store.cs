@@ -402,7 +402,7 @@ public sealed partial class MM_manager
     /// <summary>Hides the eight messages of the not-enough window.</summary>
     void ResetShortMessages()
     {
-        var panel = OBWeapon.LOfMondy?.FindChild("Panel");
+        var panel = WindowPanel(OBWeapon.LOfMondy);
         if (panel == null) return;
         foreach (var name in ShortMessages) panel.FindChild(name)?.SetActive(false);
     }
@@ -413,14 +413,14 @@ public sealed partial class MM_manager
         var window = OBWeapon.LOfMondy;
         if (window == null) return;
         string name = AppServices.IsReachable ? currency : currency + "_withoutnet";
-        window.FindChild("Panel")?.FindChild(name)?.SetActive(true);
+        WindowPanel(window)?.FindChild(name)?.SetActive(true);
         window.SetActive(true);
     }
 
     /// <summary>Offline the purchase window's ad button cannot pay out: dark, disabled, its icon faded.</summary>
     void DimAdButton(SceneObject? window)
     {
-        var ads = window?.FindChild("Panel")?.FindChild("ADS");
+        var ads = WindowPanel(window)?.FindChild("ADS");
         if (ads == null) return;
         if (ads.GetComponent<Image>() is { } img) img.Color = ColorDark;
         if (ads.GetComponent<Button>() is { } b) b.Interactable = false;
@@ -429,6 +429,9 @@ public sealed partial class MM_manager
 
     static SceneObject Child(SceneObject parent, string name)
         => parent.FindChild(name) ?? throw new InvalidOperationException($"weapon tile '{parent.Path}' has no child '{name}'");
+
+    /// <summary>A window's "Panel" of contents: its direct child, or the one inside its card.</summary>
+    static SceneObject? WindowPanel(SceneObject? window) => window?.FindChild("Panel") ?? window?.FindChild("Card/Panel");
 
     static SceneObject? At(List<SceneObject> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
 
