@@ -15,7 +15,9 @@ public sealed class WeaponStand : Behaviour
     /// <summary>Turning speed in degrees per second.</summary>
     public float DegreesPerSecond = 40f;
     /// <summary>Narrowest width while side-on, as a share of the full width (a flat picture would vanish).</summary>
-    public float MinWidth = 0.18f;
+    public float MinWidth = 0.3f;
+    /// <summary>Size of the model on the stand, as a share of its built size.</summary>
+    public float Size = 1f;
 
     /// <summary>Current turning angle in degrees, 0 to 360.</summary>
     public float Angle { get; private set; } = 25f;
@@ -29,6 +31,6 @@ public sealed class WeaponStand : Behaviour
         float c = MathF.Cos(Angle * (MathF.PI / 180f));
         float width = MathF.Sign(c == 0f ? 1f : c) * MathF.Max(MinWidth, MathF.Abs(c));
         float bob = 1f + 0.02f * MathF.Sin(Angle * (MathF.PI / 90f));
-        Model.Scale = new Vector2(width, bob);
+        Model.Scale = new Vector2(width * Size, bob * Size);
     }
 }

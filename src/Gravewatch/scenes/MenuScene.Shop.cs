@@ -59,7 +59,7 @@ public static partial class MenuScene
         {
             var model = WeaponModel(turn.Transform, "Gun " + i, data.Weapons[i].Family);
             model.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, model.SizeDelta);
-            Stand(model);
+            Stand(model, 1.3f);
             w.Gun.Add(model.SceneObject);
             model.SceneObject.SetActive(false);
         }
@@ -89,6 +89,17 @@ public static partial class MenuScene
         var legend = UIBuild.Label(block.Transform, "Legend", "Bright: now   Dim: fully upgraded", 16f, UITheme.BoneDim, TextAnchor.MiddleLeft);
         UIBuild.RectOf(legend).Place(Vector2.Zero, new Vector2(30, 316), new Vector2(290, 26));
 
+        // On the item page the stats card tells what the item does instead.
+        var note = UIBuild.Label(stats.Transform, "ItemNote", "", 20f, UITheme.BoneDim, TextAnchor.UpperLeft);
+        note.LineSpacing = 1.25f;
+        UIBuild.RectOf(note).Place(Vector2.Zero, new Vector2(30, 84), new Vector2(280, 240));
+        var noteObj = note.SceneObject;
+        noteObj.SetActive(false);
+        grenade.OnClick += () => { note.Value = "Thrown with G in a mission. Each upgrade level makes the blast hit harder."; noteObj.SetActive(true); };
+        armor.OnClick += () => { note.Value = "Put on during a mission, it takes the bites for you until it wears out."; noteObj.SetActive(true); };
+        foreach (var tileObj in w.GunPanel)
+            if (tileObj.GetComponent<Button>() is { } tb) tb.OnClick += () => noteObj.SetActive(false);
+
         BuildActions(panel, menu);
         BuildShopWindows(panel, menu);
         return first!;
@@ -113,10 +124,11 @@ public static partial class MenuScene
         w.ArmorPrice = data.ArmorPrice;
     }
 
-    static void Stand(UIRect model)
+    static void Stand(UIRect model, float size = 1f)
     {
         var stand = model.SceneObject.AddComponent<WeaponStand>();
         stand.Model = model;
+        stand.Size = size;
     }
 
     /// <summary>A weapon tile: its name, and at the right a lock and price (not owned) or a primary/secondary mark.</summary>
@@ -171,7 +183,7 @@ public static partial class MenuScene
     static SceneObject LevelMarker(Transform parent, int level)
     {
         var node = UIBuild.Node(parent, "Level " + level).Stretch();
-        var label = UIBuild.Label(node.Transform, "Text", level == 0 ? "NOT OWNED" : "LEVEL " + level, 16f, UITheme.BoneDim, TextAnchor.MiddleRight, bold: true);
+        var label = UIBuild.Label(node.Transform, "Text", "LEVEL " + level, 16f, UITheme.BoneDim, TextAnchor.MiddleRight, bold: true);
         label.Wrap = false;
         UIBuild.RectOf(label).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96, 26));
         for (int p = 0; p < MM_manager.TopUpgradeLevel; p++)
