@@ -99,6 +99,11 @@ public static partial class MenuScene
         armor.OnClick += () => { note.Value = "Put on during a mission, it takes the bites for you until it wears out."; noteObj.SetActive(true); };
         foreach (var tileObj in w.GunPanel)
             if (tileObj.GetComponent<Button>() is { } tb) tb.OnClick += () => noteObj.SetActive(false);
+        if (panel.Parent?.Find("MainMenu/Shop")?.SceneObject.GetComponent<Button>() is { } open) open.OnClick += () =>
+            {
+                noteObj.SetActive(false);
+                block.SceneObject.SetActive(true); // the item page hid the bars; the weapon page opens on weapon 0's
+            };
 
         BuildActions(panel, menu);
         BuildShopWindows(panel, menu);

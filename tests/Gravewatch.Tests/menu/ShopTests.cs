@@ -108,4 +108,23 @@ public class ShopTests
         Assert.Equal(10, h.ProfileInt("TotalDoller"));
         Assert.Equal(1, h.ProfileInt("TotalMedal"));
     }
+
+    [Fact]
+    public void Coming_back_to_the_shop_after_the_item_page_opens_the_weapon_page_again()
+    {
+        using var f = OpenShop(0);
+        var h = f.H;
+        f.ClickAndSettle(Shop + "/Tiles/Armor");
+        Assert.True(h.Shown(Shop + "/Stats/ItemNote"));
+        f.ClickAndSettle(Shop + "/TopBar/Back");
+        Assert.False(h.Shown(Shop));
+        f.ClickAndSettle(MenuFixture.Main + "/Shop");
+        Assert.True(h.Shown(Shop + "/View/Turntable/Gun 0"));
+        Assert.False(h.Shown(Shop + "/View/Turntable/CArmor"));
+        Assert.True(h.Shown(Shop + "/BtnGuns"));
+        Assert.False(h.Shown(Shop + "/BtnOtherItem"));
+        Assert.False(h.Shown(Shop + "/Stats/ItemNote"));
+        Assert.True(h.Shown(Shop + "/Stats/CSliders"));
+        Assert.Equal("SNIPER", h.Text(Shop + "/View/TxtGunName"));
+    }
 }
