@@ -141,9 +141,9 @@ public static partial class MenuScene
         UIBuild.RectOf(toStore).Place(new Vector2(1f, 0.5f), new Vector2(-616, 0), new Vector2(150, 52));
         Bind(toStore, m, nameof(MM_manager.ShoptoStores));
         Bind(toStore, a, nameof(MM_Animation.ShopToStore));
-        var card = Card(panel.Transform, "Card", "WEAPONS AND ITEMS", new Vector2(620, 300), new Vector2(0, BarHeight * 0.5f));
-        Note(card.Transform, "Note", "The armory opens soon.", 140f, 540f);
-        return new MenuPanel(panel.SceneObject, back);
+        var first = BuildShopPages(panel.Transform, menu);
+        if (parent.Find("MainMenu/Shop")?.SceneObject.GetComponent<Button>() is { } open) Bind(open, m, nameof(MM_manager.Open_Waapon));
+        return new MenuPanel(panel.SceneObject, first);
     }
 
     /// <summary>The settings panel (hook for the settings builder): a top bar with the back button and an empty card.</summary>

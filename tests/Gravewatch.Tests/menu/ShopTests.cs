@@ -1,0 +1,130 @@
+using static Gravewatch.Tests.menu.StoreTests;
+
+namespace Gravewatch.Tests.menu;
+
+/// <summary>The shop's item page and the not-enough window, driven through the buttons.</summary>
+public class ShopTests
+{
+    const string Items = Shop + "/BtnOtherItem";
+    const string ItemWindow = Shop + "/SWantoBuyOtherItem";
+    const string ItemUpgradeWindow = Shop + "/SWantoUpgradeItem";
+
+    [Fact]
+    public void Buying_a_grenade_with_exactly_its_price_leaves_no_cash()
+    {
+        using var f = OpenShop(0);
+        int price = f.Manager.OBWeapon.grenadePrice;
+        f.SetInt("TotalDoller", price);
+        var h = f.H;
+        f.ClickAndSettle(Shop + "/Tiles/Grenade");
+        Assert.Equal("GRENADE", h.Text(Shop + "/View/TxtGunName"));
+        Assert.True(h.Shown(Shop + "/View/Turntable/CGarnade"));
+        Assert.False(h.Shown(Shop + "/View/Turntable/Gun 0"));
+        Assert.False(h.Shown(Shop + "/Stats/CSliders"));
+        Assert.False(h.Shown(Shop + "/BtnGuns"));
+        h.Click(Items + "/BuyItem");
+        Assert.True(h.Shown(ItemWindow));
+        Assert.True(h.Shown(ItemWindow + "/Card/Panel/Grenade_withoutnet")); // offline: no video offer
+        Assert.False(h.Shown(ItemWindow + "/Card/Panel/Grenade"));
+        h.Click(ItemWindow + "/Card/Panel/Yes");
+        Assert.Equal(0, h.ProfileInt("TotalDoller"));
+        Assert.Equal(1, h.ProfileInt("TotalGarnade"));
+        Assert.Equal("0", h.Text(Shop + "/TopBar/Cash/TxtTotalDaller"));
+        Assert.Equal("1", h.Text(Shop + "/TopBar/Grenades/TxtTotalGarnade"));
+        Assert.False(h.Shown(ItemWindow));
+    }
+
+    [Fact]
+    public void Buying_armor_adds_one_to_the_stored_count()
+    {
+        using var f = OpenShop(500);
+        f.SetInt("TotalArmor", 2);
+        var h = f.H;
+        f.ClickAndSettle(Shop + "/Tiles/Armor");
+        Assert.True(h.Shown(Shop + "/View/Turntable/CArmor"));
+        Assert.False(h.Shown(Shop + "/View/Turntable/CGarnade"));
+        h.Click(Items + "/BuyItem");
+        h.Click(ItemWindow + "/Card/Panel/Yes");
+        Assert.Equal(500 - f.Manager.OBWeapon.ArmorPrice, h.ProfileInt("TotalDoller"));
+        Assert.Equal(3, h.ProfileInt("TotalArmor"));
+        Assert.Equal("3", h.Text(Shop + "/TopBar/Armor/TxtTotalArmor"));
+    }
+
+    [Fact]
+    public void The_first_visit_sets_both_item_levels_and_an_upgrade_pays_medals_up_to_level_four()
+    {
+        using var f = OpenShop(0, medals: 100);
+        var h = f.H;
+        var w = f.Manager.OBWeapon;
+        Assert.False(h.ProfileHas("upgradegrenade"));
+        f.ClickAndSettle(Shop + "/Tiles/Armor");
+        Assert.Equal((1, 1), (h.ProfileInt("upgradegrenade"), h.ProfileInt("upgradearmor")));
+        Assert.Equal(w.OtherItemPrice[1].ToString(), h.Text(Items + "/ItemUpgrade/price"));
+        int medals = 100;
+        for (int level = 1; level < 4; level++)
+        {
+            h.Click(Items + "/ItemUpgrade");
+            Assert.True(h.Shown(ItemUpgradeWindow + "/Card/Panel/ADS_withoutnet"));
+            Assert.False(h.Shown(ItemUpgradeWindow + "/Card/Panel/ADS"));
+            h.Click(ItemUpgradeWindow + "/Card/Panel/Yes");
+            medals -= w.OtherItemPrice[level];
+            Assert.Equal(medals, h.ProfileInt("TotalMedal"));
+            Assert.Equal(level + 1, h.ProfileInt("upgradearmor"));
+        }
+        Assert.Equal(1, h.ProfileInt("upgradegrenade"));
+        Assert.False(h.Shown(Items + "/ItemUpgrade"));
+        f.Settle();
+        Assert.Equal(medals.ToString(), h.Text(Shop + "/TopBar/Medals/TxtTotalMedal"));
+    }
+
+    public static TheoryData<string, string, bool, string> ShortCases => new()
+    {
+        { "Tiles/Tile 2", "BtnGuns/Buy", true, "Cash" },
+        { "Tiles/Tile 2", "BtnGuns/Buy", false, "Cash_withoutnet" },
+        { "Tiles/Tile 4", "BtnGuns/Buy", true, "Medal" },
+        { "Tiles/Tile 4", "BtnGuns/Buy", false, "Medal_withoutnet" },
+        { "Tiles/Tile 0", "BtnGuns/upgrade", false, "Cash_withoutnet" },
+        { "Tiles/Grenade", "BtnOtherItem/BuyItem", true, "Grenade" },
+        { "Tiles/Grenade", "BtnOtherItem/BuyItem", false, "Grenade_withoutnet" },
+        { "Tiles/Armor", "BtnOtherItem/BuyItem", true, "Armor" },
+        { "Tiles/Armor", "BtnOtherItem/BuyItem", false, "Armor_withoutnet" },
+        { "Tiles/Armor", "BtnOtherItem/ItemUpgrade", false, "Medal_withoutnet" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortCases))]
+    public void A_short_balance_opens_the_not_enough_window_with_its_one_message(string tile, string button, bool online, string message)
+    {
+        using var f = OpenShop(10, medals: 1, online: online);
+        var h = f.H;
+        // An earlier message must not linger.
+        f.H.Get(Short + "/Card/Panel/Armor_withoutnet").SetActive(true);
+        f.ClickAndSettle(Shop + "/" + tile);
+        h.Click(Shop + "/" + button);
+        Assert.True(h.Shown(Short));
+        foreach (var name in new[] { "Cash", "Medal", "Grenade", "Armor", "Cash_withoutnet", "Medal_withoutnet", "Grenade_withoutnet", "Armor_withoutnet" })
+            Assert.Equal(name == message, h.Shown(Short + "/Card/Panel/" + name));
+        Assert.False(h.Shown(BuyWindow));
+        Assert.Equal(10, h.ProfileInt("TotalDoller"));
+        Assert.Equal(1, h.ProfileInt("TotalMedal"));
+    }
+
+    [Fact]
+    public void Coming_back_to_the_shop_after_the_item_page_opens_the_weapon_page_again()
+    {
+        using var f = OpenShop(0);
+        var h = f.H;
+        f.ClickAndSettle(Shop + "/Tiles/Armor");
+        Assert.True(h.Shown(Shop + "/Stats/ItemNote"));
+        f.ClickAndSettle(Shop + "/TopBar/Back");
+        Assert.False(h.Shown(Shop));
+        f.ClickAndSettle(MenuFixture.Main + "/Shop");
+        Assert.True(h.Shown(Shop + "/View/Turntable/Gun 0"));
+        Assert.False(h.Shown(Shop + "/View/Turntable/CArmor"));
+        Assert.True(h.Shown(Shop + "/BtnGuns"));
+        Assert.False(h.Shown(Shop + "/BtnOtherItem"));
+        Assert.False(h.Shown(Shop + "/Stats/ItemNote"));
+        Assert.True(h.Shown(Shop + "/Stats/CSliders"));
+        Assert.Equal("SNIPER", h.Text(Shop + "/View/TxtGunName"));
+    }
+}

@@ -1,0 +1,193 @@
+using Gravewatch.menu;
+using Gravewatch.Platform.UI;
+
+namespace Gravewatch.Tests.menu;
+
+/// <summary>The shop's weapon page, driven through its buttons: buying, upgrading, the carried pair and the models.</summary>
+public class StoreTests
+{
+    internal const string Shop = "Canvas/Shop";
+    internal const string Buy = Shop + "/BtnGuns/Buy";
+    internal const string Upgrade = Shop + "/BtnGuns/upgrade";
+    internal const string BuyWindow = Shop + "/SWantoBuyGun";
+    internal const string UpgradeWindow = Shop + "/SWantoUpgradeGun";
+    internal const string Short = "Canvas/LOfMondy";
+    internal static string Tile(int n) => $"{Shop}/Tiles/Tile {n}";
+
+    /// <summary>A fixture with the given balances, on the weapon page.</summary>
+    internal static MenuFixture OpenShop(int cash, int medals = 0, bool online = false, Action<MenuFixture>? before = null)
+    {
+        var f = new MenuFixture(online);
+        f.SetInt("TotalDoller", cash);
+        f.SetInt("TotalMedal", medals);
+        f.Open();
+        before?.Invoke(f);
+        f.ClickAndSettle(MenuFixture.Main + "/Shop");
+        return f;
+    }
+
+    [Fact]
+    public void Buying_a_weapon_counts_the_cash_down_and_stores_it_owned()
+    {
+        using var f = OpenShop(500);
+        var h = f.H;
+        f.ClickAndSettle(Tile(2)); // M4, 180 cash
+        Assert.True(h.Shown(Tile(2) + "/lock"));
+        Assert.Equal("180", h.Text(Buy + "/Price"));
+        h.Click(Buy);
+        Assert.True(h.Shown(BuyWindow));
+        h.Click(BuyWindow + "/Card/Panel/Yes");
+        Assert.Equal(320, h.ProfileInt("TotalDoller"));
+        Assert.Equal(1, h.ProfileInt("IsGunBuyed2"));
+        Assert.NotEqual("320", h.Text(Shop + "/TopBar/Cash/TxtTotalDaller")); // still counting
+        f.Settle();
+        Assert.Equal("320", h.Text(Shop + "/TopBar/Cash/TxtTotalDaller"));
+        Assert.False(h.Shown(Tile(2) + "/lock"));
+        Assert.False(h.Shown(Tile(2) + "/price"));
+        Assert.False(h.Shown(Buy));
+        Assert.True(h.Shown(Upgrade));
+        Assert.True(h.Shown(Shop + "/BtnGuns/primary"));
+    }
+
+    [Fact]
+    public void Upgrading_from_level_one_to_four_stores_the_growing_bonus_and_then_hides_the_upgrade()
+    {
+        using var f = OpenShop(1000, before: f =>
+        {
+            var w = f.Manager.OBWeapon;
+            w.range[0] = 40; w.upgRange[0] = 100; // 20 a level
+            f.SetInt("upgrade0", 1);
+        });
+        var h = f.H;
+        var w = f.Manager.OBWeapon;
+        f.ClickAndSettle(Tile(0));
+        var shownAfter = new List<float>();
+        var stored = new List<int>();
+        for (int level = 1; level < 4; level++)
+        {
+            h.Click(Upgrade);
+            Assert.True(h.Shown(UpgradeWindow));
+            shownAfter.Add(w.slBPlusRange!.Value);
+            h.Click(UpgradeWindow + "/Card/Panel/Yes");
+            stored.Add(h.ProfileInt("PlusRange0"));
+            Assert.Equal(level + 1, h.ProfileInt("upgrade0"));
+        }
+        Assert.Equal(new float[] { 60, 80, 100 }, shownAfter);
+        Assert.Equal(new[] { 20, 40, 60 }, stored);
+        Assert.Equal(1000 - 80 - 120 - 160, h.ProfileInt("TotalDoller"));
+        Assert.False(h.Shown(Upgrade));
+        Assert.Equal(100f, w.slRange!.Value);
+        Assert.True(h.Shown(Shop + "/View/Levels/Level 4"));
+        Assert.False(h.Shown(Shop + "/View/Levels/Level 3"));
+
+        // Coming back to the weapon later shows the stored bonus in its bars.
+        f.ClickAndSettle(Tile(1));
+        f.ClickAndSettle(Tile(0));
+        Assert.Equal(100f, w.slRange.Value);
+    }
+
+    [Theory]
+    [InlineData(50, 60, 1, 3)]   // a third of 10, truncated
+    [InlineData(40, 100, 3, 60)]
+    [InlineData(60, 50, 2, -6)]  // a damaged table still truncates toward zero
+    public void The_upgrade_window_prepares_level_times_a_third_of_the_gap(int range, int upgRange, int level, int bonus)
+    {
+        using var f = OpenShop(1000, before: f =>
+        {
+            f.Manager.OBWeapon.range[0] = range;
+            f.Manager.OBWeapon.upgRange[0] = upgRange;
+            f.SetInt("upgrade0", level);
+        });
+        f.ClickAndSettle(Tile(0));
+        f.H.Click(Upgrade);
+        f.H.Click(UpgradeWindow + "/Card/Panel/Yes");
+        Assert.Equal(bonus, f.H.ProfileInt("PlusRange0"));
+    }
+
+    [Fact]
+    public void A_medal_priced_weapon_shows_the_medal_icon_and_is_paid_in_medals()
+    {
+        using var f = OpenShop(1000, medals: 50);
+        var h = f.H;
+        f.ClickAndSettle(Tile(4)); // M9, 40 medals
+        Assert.True(h.Shown(Buy + "/CMedal"));
+        Assert.False(h.Shown(Buy + "/CDoller"));
+        h.Click(Buy);
+        h.Click(BuyWindow + "/Card/Panel/Yes");
+        f.Settle();
+        Assert.Equal(10, h.ProfileInt("TotalMedal"));
+        Assert.Equal(1000, h.ProfileInt("TotalDoller"));
+        Assert.Equal("10", h.Text(Shop + "/TopBar/Medals/TxtTotalMedal"));
+        Assert.Equal(1, h.ProfileInt("IsGunBuyed4"));
+
+        f.ClickAndSettle(Tile(2)); // a cash weapon shows the coin again
+        Assert.True(h.Shown(Buy + "/CDoller"));
+        Assert.False(h.Shown(Buy + "/CMedal"));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Offline_the_purchase_windows_ad_button_is_dimmed_and_disabled(bool online, bool usable)
+    {
+        using var f = OpenShop(500, online: online);
+        f.ClickAndSettle(Tile(2));
+        f.H.Click(Buy);
+        var ads = f.H.Get(BuyWindow + "/Card/Panel/ADS");
+        Assert.Equal(usable, ads.GetComponent<Button>()!.Interactable);
+        Assert.Equal(usable ? 1f : f.Manager.ColorLowAlpha.A, ads.FindChild("icon")!.GetComponent<Image>()!.Color.A);
+    }
+
+    [Fact]
+    public void Making_the_secondary_primary_swaps_the_two()
+    {
+        using var f = OpenShop(0);
+        var h = f.H;
+        var w = f.Manager.OBWeapon;
+        f.ClickAndSettle(Tile(1));
+        Assert.Same(w.Select_Pr_Sec, w.secondary!.Sprite);
+        f.ClickAndSettle(Shop + "/BtnGuns/primary");
+        Assert.Equal(1, h.ProfileInt("Primary"));
+        Assert.Equal(0, h.ProfileInt("Secandary"));
+        Assert.Same(w.Select_Pr_Sec, w.primary!.Sprite);
+        Assert.True(h.Shown(Tile(1) + "/primary"));
+        Assert.False(h.Shown(Tile(1) + "/secondary"));
+        Assert.True(h.Shown(Tile(0) + "/secondary"));
+        Assert.False(h.Shown(Tile(0) + "/primary"));
+
+        // A newly bought weapon made secondary leaves the primary alone and frees the old secondary.
+        f.SetInt("IsGunBuyed3", 1);
+        f.ClickAndSettle(Tile(3));
+        f.ClickAndSettle(Shop + "/BtnGuns/secondary");
+        Assert.Equal((1, 3), (h.ProfileInt("Primary"), h.ProfileInt("Secandary")));
+        Assert.False(h.Shown(Tile(0) + "/secondary"));
+        Assert.True(h.Shown(Tile(3) + "/secondary"));
+        Assert.True(h.Shown(Tile(1) + "/primary"));
+    }
+
+    [Fact]
+    public void The_page_shows_one_turning_model_at_a_time_with_the_tiles_marks()
+    {
+        using var f = OpenShop(0);
+        var h = f.H;
+        var w = f.Manager.OBWeapon;
+        Assert.Equal(7, w.Gun.Count);
+        Assert.True(h.Shown(Shop + "/View/Turntable/Gun 0"));
+        Assert.True(h.Shown(Tile(0) + "/primary"));
+        Assert.True(h.Shown(Tile(1) + "/secondary"));
+        for (int i = 2; i < 7; i++)
+        {
+            Assert.True(h.Shown(Tile(i) + "/lock"));
+            Assert.Equal(w.GunPrice[i].ToString(), h.Text(Tile(i) + "/price/Text"));
+        }
+        f.ClickAndSettle(Tile(5));
+        Assert.Equal("MP5", h.Text(Shop + "/View/TxtGunName"));
+        for (int i = 0; i < 7; i++) Assert.Equal(i == 5, h.Shown($"{Shop}/View/Turntable/Gun {i}"));
+        var stand = h.Get(Shop + "/View/Turntable/Gun 5").GetComponent<WeaponStand>()!;
+        float a = stand.Angle;
+        h.StepSeconds(0.5f);
+        Assert.NotEqual(a, stand.Angle);
+        Assert.Equal(w.range[5], (int)w.slRange!.Value);
+        Assert.Equal(w.upgRange[5], (int)w.slUpgRange!.Value);
+    }
+}
