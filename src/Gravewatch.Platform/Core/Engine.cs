@@ -529,9 +529,15 @@ public static class Engine
         int slash = name.IndexOf('/');
         if (slash > 0)
         {
-            var root = FindByName(name[..slash], includeInactive);
-            var child = root?.FindChild(name[(slash + 1)..]);
-            return child != null && (includeInactive || child.ActiveInHierarchy) ? child : null;
+            // A path ("Canvas/Panel/ADS"): the first object named like its first part that has the rest below it,
+            // roots before deeper objects, so another object of the same name elsewhere does not hide it.
+            string first = name[..slash], rest = name[(slash + 1)..];
+            foreach (var s in LoadedScenes())
+                foreach (var r in s.Roots)
+                    if (r.Name == first && Accept(r.FindChild(rest), includeInactive) is { } hit) return hit;
+            foreach (var o in AllObjects(includeInactive))
+                if (o.Name == first && Accept(o.FindChild(rest), includeInactive) is { } hit) return hit;
+            return null;
         }
         foreach (var s in LoadedScenes())
             foreach (var r in s.Roots)
@@ -541,6 +547,9 @@ public static class Engine
             }
         return null;
     }
+
+    static SceneObject? Accept(SceneObject? o, bool includeInactive)
+        => o != null && !o.destroyed && (includeInactive || o.ActiveInHierarchy) ? o : null;
 
     static SceneObject? FindIn(SceneObject o, string name, bool includeInactive)
     {

@@ -52,7 +52,6 @@ public static partial class MenuScene
 
         Backdrop(root);
         a.Fire = Fire(root);
-        Skyline(root);
 
         a.MainMenu = Animate(BuildMain(root, menu), SlideEdge.None);
         a.LevelSelection = Animate(BuildMissions(root, menu), SlideEdge.Right);
@@ -105,23 +104,13 @@ public static partial class MenuScene
 
     // ---- backdrop ----
 
-    /// <summary>A dark night gradient with a moon; it lets a 3D backdrop behind the canvas show through.</summary>
+    /// <summary>A dark night gradient that lets the 3D street behind the canvas show through (its sky has the moon).</summary>
     static void Backdrop(Transform root)
     {
         var bg = UIBuild.Box(root, "Backdrop", Color.FromHex("#1A1E27") with { A = 0.3f });
         bg.GradientBottom = Color.FromHex("#040506") with { A = 0.7f };
         bg.RaycastTarget = false;
         UIBuild.RectOf(bg).Stretch();
-        // A wide faint halo, then the moon with a tight glow of its own.
-        var halo = UIBuild.Icon(bg.Transform, "Halo", Glow, 420f, Color.FromHex("#8FB4D8") with { A = 0.28f });
-        UIBuild.RectOf(halo).Place(new Vector2(1f, 0f), new Vector2(-90, 30), new Vector2(420, 420));
-        var moon = UIBuild.Box(bg.Transform, "Moon", Color.FromHex("#DDE6EE") with { A = 0.92f }, 56f);
-        moon.GradientBottom = Color.FromHex("#AEBBC8") with { A = 0.92f };
-        moon.ShadowSize = 22f;
-        moon.ShadowColor = Color.FromHex("#B8D2EA") with { A = 0.45f };
-        moon.ShadowOffset = Vector2.Zero;
-        moon.RaycastTarget = false;
-        UIBuild.RectOf(moon).Place(new Vector2(1f, 0f), new Vector2(-244, 184), new Vector2(112, 112));
     }
 
     /// <summary>The "Fire": a flickering glow along the bottom edge and embers rising from it.</summary>
@@ -147,33 +136,6 @@ public static partial class MenuScene
         fire.Glow = glow;
         fire.Embers = embers;
         return area.SceneObject;
-    }
-
-    /// <summary>A black city skyline with a few lit windows, in front of the fire's glow.</summary>
-    static void Skyline(Transform root)
-    {
-        var sky = UIBuild.Node(root, "Skyline");
-        sky.AnchorMin = new Vector2(0, 1); sky.AnchorMax = new Vector2(1, 1); sky.Pivot = new Vector2(0.5f, 1f); sky.SizeDelta = Vector2.Zero;
-        var rng = new Random(11);
-        var building = Color.FromHex("#06070A");
-        var lamp = Color.FromHex("#F2A33A") with { A = 0.75f };
-        // Enough buildings for the widest screens; those past the right edge are simply off screen.
-        for (float x = 470f; x < 2600f;)
-        {
-            float w = 46f + (float)rng.NextDouble() * 80f, h = 60f + (float)rng.NextDouble() * 150f;
-            var b = UIBuild.Box(sky.Transform, "Building", building);
-            b.RaycastTarget = false;
-            UIBuild.RectOf(b).Place(new Vector2(0f, 1f), new Vector2(x, 0), new Vector2(w, h));
-            int windows = rng.Next(0, 4);
-            for (int k = 0; k < windows; k++)
-            {
-                var win = UIBuild.Box(b.Transform, "Window", lamp);
-                win.RaycastTarget = false;
-                float wx = 8f + (float)rng.NextDouble() * (w - 20f), wy = 12f + (float)rng.NextDouble() * (h - 30f);
-                UIBuild.RectOf(win).Place(new Vector2(0f, 0f), new Vector2(wx, wy), new Vector2(6, 9));
-            }
-            x += w + (float)rng.NextDouble() * 6f;
-        }
     }
 
     static Sprite? glowSprite;

@@ -232,3 +232,19 @@ public class LifecycleTests
         Assert.Equal("Canvas/Panel/ADS", ads.Path);
     }
 }
+
+public class FindPathTests
+{
+    [Fact]
+    public void A_path_is_found_under_the_object_that_has_it_even_when_another_of_the_same_name_comes_first()
+    {
+        using var h = new SceneHarness();
+        var decoy = new SceneObject("Street");
+        new SceneObject("Canvas", decoy.Transform); // an awning called "Canvas", built before the menu
+        var canvas = new SceneObject("Canvas");
+        var play = new SceneObject("Play", new SceneObject("MainMenu", canvas.Transform).Transform);
+        Assert.Same(play, SceneObject.Find("Canvas/MainMenu/Play"));
+        Assert.Same(play, SceneObject.FindIncludingInactive("Canvas/MainMenu/Play"));
+        Assert.Null(SceneObject.Find("Canvas/MainMenu/Nope"));
+    }
+}
