@@ -53,7 +53,8 @@ public static class StressBench
         var frame = new double[Frames];
         var ours = new double[Frames];
         var raw = new double[Frames];
-        long bytes = 0;
+        long bytes = 0, maxFrameBytes = 0;
+        int allocatingFrames = 0;
         for (int f = -WarmFrames; f < Frames; f++)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -71,6 +72,7 @@ public static class StressBench
             long t4 = Stopwatch.GetTimestamp();
             if (f < 0) continue;
             bytes += a1 - a0;
+            if (a1 > a0) { allocatingFrames++; maxFrameBytes = Math.Max(maxFrameBytes, a1 - a0); }
             frame[f] = Ms(t3 - t0);
             ours[f] = Ms(t2 - t1);
             raw[f] = Ms(t4 - t3);
@@ -80,7 +82,7 @@ public static class StressBench
         Report("stress frame (sim + our queries)", frame);
         Report($"{Rays} ray casts, ours", ours);
         Report($"{Rays} ray casts, raw Jitter2", raw);
-        Console.WriteLine($"  ray cost ours / raw: median {Median(ours) / Median(raw):F2}x; {bytes / (double)Frames:F1} bytes allocated per frame once warm; {onArea}/{Agents} agents on the area");
+        Console.WriteLine($"  ray cost ours / raw: median {Median(ours) / Median(raw):F2}x; {bytes / (double)Frames:F1} bytes allocated per frame once warm ({allocatingFrames} of {Frames} frames allocated, at most {maxFrameBytes} B); {onArea}/{Agents} agents on the area");
     }
 
     static void Build(Random rng, out NavMeshAgent[] agents)
