@@ -270,6 +270,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         var t = rb.Transform;
         var jb = World.CreateRigidBody();
+        JitterPresize.Body(jb);
         var pos = t.Position; var rot = t.Rotation;
         jb.Position = pos.ToJ();
         jb.Orientation = rot.ToJ();
@@ -419,6 +420,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             // A static collider gets a body of its own, placed at the collider's centre and axis.
             var rot = t.Rotation;
             var jb = World.CreateRigidBody();
+            JitterPresize.Body(jb);
             jb.MotionType = MotionType.Static;
             jb.Position = (t.Position + Vector3.Transform(c.LocalCenter * scale, rot)).ToJ();
             jb.Orientation = Quaternion.Normalize(rot * c.AxisRotation).ToJ();

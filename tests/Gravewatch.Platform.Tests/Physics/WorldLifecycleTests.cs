@@ -121,4 +121,10 @@ public class WorldLifecycleTests
         Assert.Equal(1.15f, arrow.Transform.Position.Y, 1);
         Assert.NotNull(shelf);
     }
+
+    // The stress level stays allocation-free only while the Jitter2 collections grown ahead of time exist; an
+    // upgrade that renames them must be noticed here, not as a slow leak of garbage in a mission.
+    [Fact]
+    public void The_jitter2_collections_that_are_sized_ahead_of_time_are_found()
+        => Assert.True(JitterPresize.Found);
 }
