@@ -21,10 +21,16 @@ public static class Program
         Arity = ArgumentArity.ZeroOrOne,
     };
 
+    static readonly Option<string?> menuDemo = new("--menu-demo")
+    {
+        Description = "Open the menu on a sample purse and click the given element paths, separated by ';'",
+        Hidden = true,
+    };
+
     public static int Main(string[] args)
     {
         if (args.Contains("--audio-demo")) return content.Sounds.AudioDemo.Run();
-        return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, renderDemo, audioDemo, questsDemo, adsDemo });
+        return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, renderDemo, audioDemo, questsDemo, adsDemo, menuDemo });
     }
 
     /// <summary>The game's two scenes: the menu (0) and the mission (1).</summary>
@@ -42,6 +48,7 @@ public static class Program
         if (ctx.Parse.GetValue(uiDemo)) { Platform.UI.UIDemo.Register(90); ctx.StartScene = 90; }
         if (ctx.Parse.GetValue(touchDemo)) { Platform.Kits.TouchControlsDemo.Register(91); ctx.StartScene = 91; }
         if (ctx.Parse.GetValue(questsDemo)) { scenes.QuestPanelDemo.Register(92); ctx.StartScene = 92; }
+        if (ctx.Parse.GetValue(menuDemo) is { } clicks) { scenes.MenuDemo.Register(clicks); ctx.StartScene = scenes.MenuDemo.SceneIndex; }
         if (ctx.Parse.GetResult(adsDemo) != null) { ads.AdsDemo.Register(93, ctx.Parse.GetValue(adsDemo)); ctx.StartScene = 93; }
     }
 }

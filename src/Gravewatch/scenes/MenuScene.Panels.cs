@@ -98,26 +98,6 @@ public static partial class MenuScene
     }
 
     /// <summary>
-    /// The store panel (hook for the store's own builder): a top bar with the back button and the cash and medal
-    /// balances ("TxtCash", "TxtMedal"), and an empty card.
-    /// </summary>
-    public static MenuPanel BuildStore(Transform parent, MenuContext menu)
-    {
-        var m = menu.Manager;
-        var a = menu.Animation;
-        var panel = FullPanel(parent, "Store");
-        var back = TopBar(panel.Transform, "STORE", out var bar);
-        Bind(back, a, nameof(MM_Animation.StoreToMenu));
-        Bind(back, m, nameof(MM_manager.ShowInterStitial));
-        ShowFireOn(back, a);
-        m.OBStore.TxtCash = Chip(bar, "Cash", "TxtCash", Icons.Coin, 40f, 188f, out _);
-        m.OBStore.TxtMedal = Chip(bar, "Medals", "TxtMedal", Icons.Medal, 240f, 140f, out _);
-        var card = Card(panel.Transform, "Card", "STORE", new Vector2(620, 300), new Vector2(0, BarHeight * 0.5f));
-        Note(card.Transform, "Note", "New stock is on its way.", 140f, 540f);
-        return new MenuPanel(panel.SceneObject, back);
-    }
-
-    /// <summary>
     /// The shop panel (hook for the weapon and item page builder): a top bar with the back button, a STORE button and
     /// the four balances of the weapon page, and an empty card. Its cash and medal icons pop when a balance counts.
     /// </summary>
