@@ -9,10 +9,10 @@ namespace Gravewatch.Platform.Audio;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    static float volume = 1f;
+    static float volume = 1f, userVolume = 1f;
     static bool pause;
 
-    /// <summary>Master volume of everything heard, 0..1.</summary>
+    /// <summary>The game's volume of everything heard, 0..1 (scenes set it as they need).</summary>
     public static float Volume
     {
         get => volume;
@@ -24,6 +24,23 @@ public sealed class AudioListener : Behaviour
         }
     }
 
+    /// <summary>
+    /// The player's own master volume from the settings, 0..1, on top of <see cref="Volume"/>: the game may set its
+    /// volume freely (full at the menu, silent on a pause) without overriding what the player chose.
+    /// </summary>
+    public static float UserVolume
+    {
+        get => userVolume;
+        set
+        {
+            userVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            Engine.GetOrAddSystem<AudioSystem>();
+        }
+    }
+
+    /// <summary>What every source is finally scaled by: the game's volume times the player's.</summary>
+    public static float HeardVolume => volume * userVolume;
+
     /// <summary>Holds every source where it is (the audio clock itself keeps running).</summary>
     public static bool Pause
     {
@@ -31,7 +48,7 @@ public sealed class AudioListener : Behaviour
         set { pause = value; Engine.GetOrAddSystem<AudioSystem>(); }
     }
 
-    internal static void ResetGlobals() { volume = 1f; pause = false; }
+    internal static void ResetGlobals() { volume = 1f; userVolume = 1f; pause = false; }
 
     AudioSystem? system;
 

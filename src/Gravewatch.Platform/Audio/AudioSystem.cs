@@ -268,7 +268,7 @@ public sealed class AudioSystem : IEngineSystem
             vol *= 1f + (roll - 1f) * blend;
             if (dist > 1e-4f) pan = Vector3.Dot(d, listenerRight) / dist * blend * PanSpread;
         }
-        s.EffectiveVolume = vol * AudioListener.Volume;
+        s.EffectiveVolume = vol * AudioListener.HeardVolume;
         s.EffectivePan = pan;
         s.EffectivePitch = s.Pitch;
     }

@@ -37,7 +37,6 @@ public sealed class MM_Setting : Behaviour
     /// <summary>Master volume in per cent, 0 to 100.</summary>
     public Slider? masterVolume;
 
-    bool masterPending;
 
     protected override void Start()
     {
@@ -178,17 +177,11 @@ public sealed class MM_Setting : Behaviour
 
         float vol = Profile.HasKey(KeyMasterVolume) ? Math.Clamp(Profile.GetFloat(KeyMasterVolume), 0f, 100f) : 100f;
         masterVolume?.SetValueWithoutNotify(vol);
-        AudioListener.Volume = vol / 100f;
-        masterPending = true; // the menu manager sets the listener to full at its own start, after this one
+        AudioListener.UserVolume = vol / 100f;
     }
 
     protected override void Update()
     {
-        if (masterPending)
-        {
-            masterPending = false;
-            AudioListener.Volume = MasterPercent / 100f;
-        }
         // F11 / Alt+Enter change the window behind the panel's back: show it and remember it.
         if (fullScreen != null && fullScreen.IsOn != Screen.FullScreen)
         {
@@ -196,9 +189,6 @@ public sealed class MM_Setting : Behaviour
             if (Profile.HasKey(KeyFullScreen)) Profile.SetInt(KeyFullScreen, Screen.FullScreen ? 1 : 0);
         }
     }
-
-    float MasterPercent => masterVolume?.Value
-        ?? (Profile.HasKey(KeyMasterVolume) ? Math.Clamp(Profile.GetFloat(KeyMasterVolume), 0f, 100f) : 100f);
 
     public void FullScreen(bool value)
     {
@@ -221,7 +211,7 @@ public sealed class MM_Setting : Behaviour
     public void MasterVolume(float percent)
     {
         percent = Math.Clamp(percent, 0f, 100f);
-        AudioListener.Volume = percent / 100f;
+        AudioListener.UserVolume = percent / 100f;
         Profile.SetFloat(KeyMasterVolume, percent);
     }
 }

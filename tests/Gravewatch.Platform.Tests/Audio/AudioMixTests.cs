@@ -52,7 +52,7 @@ public class AudioMixTests
     }
 
     [Fact]
-    public void The_listener_volume_and_mute_scale_what_is_heard()
+    public void The_listener_volume_the_players_volume_and_mute_scale_what_is_heard()
     {
         using var h = new SceneHarness();
         Listener();
@@ -62,6 +62,10 @@ public class AudioMixTests
         AudioListener.Volume = 0.5f;
         h.Step();
         Assert.Equal(0.4f, s.EffectiveVolume, 1e-5f);
+        AudioListener.UserVolume = 0.25f;
+        AudioListener.Volume = 1f; // the game's own volume does not override the player's
+        h.Step();
+        Assert.Equal(0.2f, s.EffectiveVolume, 1e-5f);
 
         s.Mute = true;
         h.Step();

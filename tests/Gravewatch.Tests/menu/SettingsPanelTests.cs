@@ -140,7 +140,7 @@ public class SettingsPanelTests
         try
         {
             Assert.True(WindowBackend.VSync);
-            Assert.Equal(1f, AudioListener.Volume);
+            Assert.Equal(1f, AudioListener.UserVolume);
             f.H.Click(Desk + "/FullScreen");
             f.H.Click(Desk + "/VSync");
             f.H.Click(Desk + "/InvertLook");
@@ -149,7 +149,7 @@ public class SettingsPanelTests
             Assert.True(Screen.FullScreen);
             Assert.False(WindowBackend.VSync);
             Assert.True(TouchControls.InvertLookY);
-            Assert.Equal(0.4f, AudioListener.Volume, 3);
+            Assert.Equal(0.4f, AudioListener.HeardVolume, 3);
             Assert.Equal("40 %", f.H.Text(Desk + "/MasterVolume Row/Value"));
 
             Screen.FullScreen = false; // a relaunch starts windowed unless the stored choice says otherwise
@@ -163,7 +163,9 @@ public class SettingsPanelTests
             Assert.True(Screen.FullScreen);
             Assert.False(WindowBackend.VSync);
             Assert.True(TouchControls.InvertLookY);
-            Assert.Equal(0.4f, AudioListener.Volume, 3); // after the menu manager's own start
+            // the menu puts the game's own volume to full at its start; the player's choice stays on top of it
+            Assert.Equal(1f, AudioListener.Volume);
+            Assert.Equal(0.4f, AudioListener.HeardVolume, 3);
             f.ClickAndSettle(MenuFixture.Main + "/Settings");
             Assert.True(ToggleAt(f, Desk + "/FullScreen").IsOn);
             Assert.False(ToggleAt(f, Desk + "/VSync").IsOn);
