@@ -88,6 +88,33 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    /// <summary>
+    /// Scrolls just far enough that <paramref name="target"/> (a rect inside the content) stands inside the viewport
+    /// with <paramref name="margin"/> canvas units to spare; a target taller than the viewport shows its top.
+    /// </summary>
+    public void ScrollIntoView(UIRect target, float margin = 12f)
+    {
+        var viewRect = ViewRect;
+        var view = viewRect.ScreenRect;
+        var r = target.ScreenRect;
+        float units = viewRect.Rect.Height;
+        if (units <= 0f || view.Height <= 0f) return;
+        float perUnit = view.Height / units; // screen pixels per canvas unit
+        float top = (r.Y - view.Y) / perUnit, bottom = (r.YMax - view.Y) / perUnit;
+        float d = 0f;
+        if (top < margin || bottom - top > units - 2f * margin) d = top - margin;
+        else if (bottom > units - margin) d = bottom - (units - margin);
+        if (d != 0f) ScrollOffset = offset + d;
+    }
+
+    /// <summary>True when <paramref name="o"/> lies inside this list's content.</summary>
+    public bool Holds(SceneObject o)
+    {
+        if (Content == null) return false;
+        for (var p = o.Parent; p != null; p = p.Parent) if (p == Content.SceneObject) return true;
+        return false;
+    }
+
     float PointerY(Vector2 screen) => ViewRect.ScreenToLocal(screen).Y;
 
     public void OnPointerDown(PointerEventData e) => velocity = 0f;

@@ -508,9 +508,44 @@ public sealed class UISystem : IEngineSystem
             bool back = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
             next = NextInReadingOrder(navScratch, selected, back ? -1 : 1);
         }
-        else next = FindNeighbour(navScratch, selected, new Vector2(dx, dy));
-        if (next != null) selected = next;
+        else next = FindNeighbour(navScratch, selected, new Vector2(dx, dy)) ?? NeighbourInList(selected, new Vector2(dx, dy));
+        if (next != null)
+        {
+            selected = next;
+            if (ScrollListOf(next) is { } list) { list.ScrollIntoView(next.GetComponent<UIRect>()!); treeDirty = true; }
+        }
         focusVisible = true;
+    }
+
+    readonly List<Selectable> listScratch = new();
+
+    /// <summary>The scroll list whose content holds <paramref name="s"/>, if any.</summary>
+    ScrollRect? ScrollListOf(Selectable s)
+    {
+        for (int i = 0; i < scrolls.Count; i++)
+        {
+            var sr = scrolls[i];
+            if (sr.IsActiveAndEnabled && sr.Holds(s.SceneObject) && s.GetComponent<UIRect>() != null) return sr;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A neighbour inside the scroll list the current selection sits in, counting the rows scrolled out of sight (the
+    /// pointer cannot reach them, but keys and the pad walk on down the list and it scrolls after them).
+    /// </summary>
+    Selectable? NeighbourInList(Selectable current, Vector2 dir)
+    {
+        var list = ScrollListOf(current);
+        if (list == null) return null;
+        listScratch.Clear();
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (s != current && s.Navigable && s.IsInteractable() && list.Holds(s.SceneObject)) listScratch.Add(s);
+        }
+        listScratch.Add(current);
+        return FindNeighbour(listScratch, current, dir);
     }
 
     /// <summary>
