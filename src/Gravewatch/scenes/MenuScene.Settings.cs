@@ -114,6 +114,7 @@ public static partial class MenuScene
         int perCol = (rows.Count + 1) / 2;
         var size = new Vector2(colW * 2 + 60f, top + perCol * rowH + 26f);
         var card = Card(root.Transform, "Card", "CONTROLS", size, new Vector2(0, BarHeight * 0.5f));
+        card.Color = card.Color with { A = 1f }; // a dense table: nothing of the settings may show through
         var c = card.Transform;
         var back = UIBuild.Button(c, "Back", "BACK", ButtonStyle.Secondary, Icons.Back, 20f);
         UIBuild.RectOf(back).Place(new Vector2(1f, 0f), new Vector2(-28, 22), new Vector2(150, 46));
