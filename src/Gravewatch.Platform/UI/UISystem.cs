@@ -135,9 +135,11 @@ public sealed class UISystem : IEngineSystem
         UIPainter.SetMatrix(n.ToScreen);
         float pulse = 0.75f + 0.25f * MathF.Sin(Time.UnscaledTime * 6f);
         UIPainter.SetColor(UITheme.Focus with { A = pulse });
-        var r = n.Local.Inset(-5f);
-        float radius = 10f;
         var img = n.Obj.GetComponent<Image>();
+        var r = n.Local.Inset(-5f);
+        // An invisible hit area (a settings row) has its label right at its edge: give the outline room beside it.
+        if (img != null && img.Color.A <= 0f) r = new Rect(r.X - 9f, r.Y, r.Width + 18f, r.Height);
+        float radius = 10f;
         if (img != null && img.Sprite == null) radius = MathF.Min(img.CornerRadius + 5f, MathF.Min(r.Width, r.Height) * 0.5f);
         UIPainter.RoundedOutline(r, radius, 3f, 0f);
     }
