@@ -95,10 +95,21 @@ public static partial class MenuScene
         var k = menu.Kestrel;
 
         // weapon purchase
-        var buy = ShopWindow(panel, "SWantoBuyGun", "Buy this weapon?", out var bp, out var buyYes);
+        var buy = ShopWindow(panel, "SWantoBuyGun", "Buy this weapon?", out var bp, out var buyYes, height: 350f);
         Bind(buyYes, m, nameof(MM_manager.YesBuyGun));
+        var detail = UIBuild.Label(bp, "Detail", "", 22f, UITheme.Gold, TextAnchor.MiddleCenter, bold: true);
+        detail.Wrap = false;
+        UIBuild.RectOf(detail).Place(new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(520, 32));
+        var what = buy.AddComponent<WindowDetail>();
+        what.Target = detail;
+        what.Source = () =>
+        {
+            int g = MM_manager.Gun_Num;
+            if (g < 0 || g >= w.GunName.Length) return "";
+            return $"{w.GunName[g]} for {w.GunPrice[g]} {(w.IsBuyedByDoller[g] ? "cash" : "medals")}";
+        };
         var ads = UIBuild.Button(bp, "ADS", "FREE CASH", ButtonStyle.Secondary, Icons.Play, 20f);
-        UIBuild.RectOf(ads).Place(new Vector2(0.5f, 0f), new Vector2(0, 124), new Vector2(260, 56));
+        UIBuild.RectOf(ads).Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(260, 56));
         ads.SceneObject.FindChild("Icon")!.Name = "icon";
         ads.onClick.Add(UIAction.Call(k, "ShowRewardedAd", "Cash"));
         w.SWantoBuyGun = buy;
