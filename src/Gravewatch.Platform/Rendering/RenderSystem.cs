@@ -9,6 +9,7 @@ namespace Gravewatch.Platform.Rendering;
 /// post effects; simulates particles after the updates; and on the window backend draws the world:
 /// cameras by depth (opaque geometry front to back, instanced where meshes repeat, then transparent
 /// things back to front, particles and texts), the weapon view after a depth clear, then the post effect.
+/// Cameras with a render target draw first, each into its target, in the frames their target is on show.
 /// Headless it draws nothing but still culls, so <see cref="Renderer.IsVisible"/> works in tests.
 /// </summary>
 public sealed class RenderSystem : IEngineSystem
@@ -75,8 +76,15 @@ public sealed class RenderSystem : IEngineSystem
         if (Engine.IsGraphical) Gpu.Device.Shutdown();
     }
 
+    /// <summary>A scene has gone: render targets no camera draws into any more give back their GPU copies.</summary>
+    public void SceneUnloaded(Scene scene)
+    {
+        if (Engine.IsGraphical) Gpu.Targets.ReleaseUnused(this);
+    }
+
     public void Reset()
     {
+        if (Engine.IsGraphical) Gpu.Targets.ReleaseAll();
         renderers.Clear(); cameras.Clear(); lights.Clear(); particles.Clear(); texts.Clear(); effects.Clear();
         if (current == this) current = null;
     }
@@ -102,7 +110,8 @@ public sealed class RenderSystem : IEngineSystem
         for (int c = 0; c < cameras.Count; c++)
         {
             var cam = cameras[c];
-            if (!cam.IsActiveAndEnabled) continue;
+            if (!cam.PrepareDraw()) continue;
+            if (cam.TargetTexture is { } target) target.LastDrawnFrame = Time.FrameCount;
             var f = cam.Frustum;
             for (int i = 0; i < renderers.Count; i++)
             {
@@ -142,7 +151,7 @@ public sealed class RenderSystem : IEngineSystem
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f || (l.CullingMask & cam.CullingMask) == 0) continue;
             if (l.Type == LightType.Directional)
             {
                 float p = l.Intensity * (l.Color.R + l.Color.G + l.Color.B);
@@ -166,17 +175,20 @@ public sealed class RenderSystem : IEngineSystem
     }
 
     /// <summary>
-    /// Of a camera's lights, those that reach <paramref name="bounds"/>, at most <paramref name="max"/>, the
-    /// strongest at the box first; writes their indices in the set and returns how many.
+    /// Of a camera's lights, those that reach <paramref name="bounds"/> and light <paramref name="layer"/> (any layer
+    /// when negative), at most <paramref name="max"/>, the strongest at the box first; writes their indices in the
+    /// set and returns how many.
     /// </summary>
-    internal static int PickLights(in LightSet set, in Aabb bounds, int max, Span<int> picked, Span<float> scratch)
+    internal static int PickLights(in LightSet set, in Aabb bounds, int max, Span<int> picked, Span<float> scratch, int layer = -1)
     {
         int n = 0;
         max = Math.Min(max, picked.Length);
         var min = bounds.Min; var mx = bounds.Max;
+        int bit = layer < 0 ? -1 : 1 << layer;
         for (int i = 0; i < set.Count; i++)
         {
             var l = set.Local[i];
+            if ((l.CullingMask & bit) == 0) continue;
             var p = l.Transform.Position;
             float d2 = Vector3.DistanceSquared(Vector3.Clamp(p, min, mx), p);
             float r = l.Range;
