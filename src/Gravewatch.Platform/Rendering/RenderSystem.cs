@@ -104,14 +104,54 @@ public sealed class RenderSystem : IEngineSystem
         return frustum.Intersects(bounds.Center, radius) && frustum.Intersects(bounds);
     }
 
+    Camera[] planScreen = new Camera[4], planTargets = new Camera[2];
+
+    /// <summary>
+    /// This frame's cameras: the enabled screen cameras into <paramref name="screen"/>, and the cameras whose render
+    /// target is on show into <paramref name="targets"/> (the others do not draw), each by depth, equal depths in
+    /// the order they were enabled. The arrays grow as needed and are cleared by the caller.
+    /// </summary>
+    internal void PlanCameras(ref Camera[] screen, out int nScreen, ref Camera[] targets, out int nTargets)
+    {
+        nScreen = 0; nTargets = 0;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c.TargetTexture != null)
+            {
+                if (!c.PrepareDraw()) continue;
+                if (nTargets == targets.Length) Array.Resize(ref targets, nTargets * 2);
+                targets[nTargets++] = c;
+            }
+            else if (c.IsActiveAndEnabled)
+            {
+                if (nScreen == screen.Length) Array.Resize(ref screen, nScreen * 2);
+                screen[nScreen++] = c;
+            }
+        }
+        ByDepth(screen, nScreen);
+        ByDepth(targets, nTargets);
+    }
+
+    // Insertion sort: stable for equal depths, no allocation, and there are only a few cameras.
+    static void ByDepth(Camera[] list, int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            var c = list[i]; int j = i - 1;
+            while (j >= 0 && list[j].Depth > c.Depth) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
+    }
+
     void CullHeadless()
     {
         int pass = BeginCullPass();
-        for (int c = 0; c < cameras.Count; c++)
+        PlanCameras(ref planScreen, out int nScreen, ref planTargets, out int nTargets);
+        for (int i = 0; i < nTargets; i++) planTargets[i].TargetTexture!.LastDrawnFrame = Time.FrameCount;
+        for (int c = 0; c < nScreen + nTargets; c++)
         {
-            var cam = cameras[c];
-            if (!cam.PrepareDraw()) continue;
-            if (cam.TargetTexture is { } target) target.LastDrawnFrame = Time.FrameCount;
+            var cam = c < nTargets ? planTargets[c] : planScreen[c - nTargets];
             var f = cam.Frustum;
             for (int i = 0; i < renderers.Count; i++)
             {
@@ -119,6 +159,8 @@ public sealed class RenderSystem : IEngineSystem
                 if (r.ShouldDraw && Sees(cam, f, r, out _)) r.visiblePass = pass;
             }
         }
+        Array.Clear(planScreen, 0, nScreen);
+        Array.Clear(planTargets, 0, nTargets);
     }
 
     // ---- lights ----

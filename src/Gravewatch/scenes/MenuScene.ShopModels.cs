@@ -46,8 +46,9 @@ public static partial class MenuScene
         cam.Fog = false;
         cam.FieldOfView = 30f; cam.NearClipPlane = 0.1f; cam.FarClipPlane = 10f;
         cam.Depth = -10f;
-        // The street's camera leaves the studio to its own.
-        if (Camera.Main is { } main) main.CullingMask &= ~StandMask;
+        // The street's camera leaves the studio to its own (the scene is still being built: nothing is enabled yet).
+        foreach (var c in SceneObject.FindObjectsOfType<Camera>(includeInactive: true))
+            if (c.SceneObject.Tag == "MainCamera") c.CullingMask &= ~StandMask;
 
         var image = UIBuild.Node(card, "Turntable");
         image.Stretch(10, 66, 10, 10);

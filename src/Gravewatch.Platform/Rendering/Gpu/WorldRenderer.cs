@@ -60,7 +60,7 @@ internal static unsafe partial class WorldRenderer
     {
         if (!Device.EnsureReady()) return;
         Device.ProcessUnloads();
-        int n = SortCameras(sys, out int nTargets);
+        sys.PlanCameras(ref cams, out int n, ref targetCams, out int nTargets);
         drawCalls = 0;
         frameStamp++;
         Device.NewFrame();
@@ -112,44 +112,6 @@ internal static unsafe partial class WorldRenderer
     {
         if (hasTarget) UnloadRenderTexture(target);
         hasTarget = false;
-    }
-
-    /// <summary>
-    /// The enabled screen cameras into <see cref="cams"/> and the target cameras that draw this frame into
-    /// <see cref="targetCams"/>, each by depth; returns how many screen cameras.
-    /// </summary>
-    static int SortCameras(RenderSystem sys, out int nTargets)
-    {
-        int n = 0;
-        nTargets = 0;
-        for (int i = 0; i < sys.cameras.Count; i++)
-        {
-            var c = sys.cameras[i];
-            if (c.TargetTexture != null)
-            {
-                if (!c.PrepareDraw()) continue;
-                if (nTargets == targetCams.Length) Array.Resize(ref targetCams, nTargets * 2);
-                targetCams[nTargets++] = c;
-                continue;
-            }
-            if (!c.IsActiveAndEnabled) continue;
-            if (n == cams.Length) Array.Resize(ref cams, n * 2);
-            cams[n++] = c;
-        }
-        ByDepth(cams, n);
-        ByDepth(targetCams, nTargets);
-        return n;
-    }
-
-    // Insertion sort: stable for equal depths, no allocation, and there are only a few cameras.
-    static void ByDepth(Camera[] list, int n)
-    {
-        for (int i = 1; i < n; i++)
-        {
-            var c = list[i]; int j = i - 1;
-            while (j >= 0 && list[j].Depth > c.Depth) { list[j + 1] = list[j]; j--; }
-            list[j + 1] = c;
-        }
     }
 
     static float DeathLook(RenderSystem sys, out ColorCorrectionEffect? strongest)
