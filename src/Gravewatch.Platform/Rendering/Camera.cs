@@ -20,7 +20,8 @@ public enum CameraClearFlags
 /// A view into the world from its object's transform (looking along −Z). Cameras draw in ascending
 /// <see cref="Depth"/>; each draws the layers in its <see cref="CullingMask"/>. Screen points are pixels with
 /// the origin at the top-left (as the mouse and the UI), viewport points 0..1 the same way round; the z of
-/// both is the distance in front of the camera in metres.
+/// both is the distance in front of the camera in metres. A camera with a <see cref="TargetTexture"/> draws into
+/// that picture instead of the screen, before the screen's cameras, and only in frames where the picture is on show.
 /// </summary>
 public sealed class Camera : Component, IRegistered
 {
@@ -37,9 +38,16 @@ public sealed class Camera : Component, IRegistered
     public Color BackgroundColor { get; set; } = new(0.05f, 0.06f, 0.09f);
     /// <summary>Bit per layer (0–31) of what this camera draws; −1 is everything.</summary>
     public int CullingMask { get; set; } = -1;
+    /// <summary>
+    /// The picture this camera draws into instead of the screen (null: the screen). Its size gives the aspect and
+    /// the pixel sizes; it is cleared as <see cref="ClearFlags"/> say (a clear background colour keeps it see-through).
+    /// </summary>
+    public RenderTarget? TargetTexture { get; set; }
+    /// <summary>Whether the scene's fog shows in this camera's view (off for a close view, such as a model on a stand).</summary>
+    public bool Fog { get; set; } = true;
 
-    public int PixelWidth => Screen.Width;
-    public int PixelHeight => Screen.Height;
+    public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
+    public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
     public float Aspect => (float)PixelWidth / PixelHeight;
 
     /// <summary>The enabled camera tagged "MainCamera", else the enabled camera on the object named "Main Camera".</summary>
@@ -75,6 +83,12 @@ public sealed class Camera : Component, IRegistered
     }
 
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>
+    /// True when the camera draws this frame: it is enabled and, if it has a <see cref="TargetTexture"/>, something on
+    /// screen shows that target (which may resize it to fit first).
+    /// </summary>
+    internal bool PrepareDraw() => IsActiveAndEnabled && (TargetTexture is not { } t || t.PrepareShown());
 
     // ---- matrices (row-vector convention: clip = world · View · Projection) ----
 

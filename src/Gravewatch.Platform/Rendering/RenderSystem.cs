@@ -9,6 +9,7 @@ namespace Gravewatch.Platform.Rendering;
 /// post effects; simulates particles after the updates; and on the window backend draws the world:
 /// cameras by depth (opaque geometry front to back, instanced where meshes repeat, then transparent
 /// things back to front, particles and texts), the weapon view after a depth clear, then the post effect.
+/// Cameras with a render target draw first, each into its target, in the frames their target is on show.
 /// Headless it draws nothing but still culls, so <see cref="Renderer.IsVisible"/> works in tests.
 /// </summary>
 public sealed class RenderSystem : IEngineSystem
@@ -75,8 +76,15 @@ public sealed class RenderSystem : IEngineSystem
         if (Engine.IsGraphical) Gpu.Device.Shutdown();
     }
 
+    /// <summary>A scene has gone: render targets no camera draws into any more give back their GPU copies.</summary>
+    public void SceneUnloaded(Scene scene)
+    {
+        if (Engine.IsGraphical) Gpu.Targets.ReleaseUnused(this);
+    }
+
     public void Reset()
     {
+        if (Engine.IsGraphical) Gpu.Targets.ReleaseAll();
         renderers.Clear(); cameras.Clear(); lights.Clear(); particles.Clear(); texts.Clear(); effects.Clear();
         if (current == this) current = null;
     }
@@ -96,13 +104,54 @@ public sealed class RenderSystem : IEngineSystem
         return frustum.Intersects(bounds.Center, radius) && frustum.Intersects(bounds);
     }
 
+    Camera[] planScreen = new Camera[4], planTargets = new Camera[2];
+
+    /// <summary>
+    /// This frame's cameras: the enabled screen cameras into <paramref name="screen"/>, and the cameras whose render
+    /// target is on show into <paramref name="targets"/> (the others do not draw), each by depth, equal depths in
+    /// the order they were enabled. The arrays grow as needed and are cleared by the caller.
+    /// </summary>
+    internal void PlanCameras(ref Camera[] screen, out int nScreen, ref Camera[] targets, out int nTargets)
+    {
+        nScreen = 0; nTargets = 0;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c.TargetTexture != null)
+            {
+                if (!c.PrepareDraw()) continue;
+                if (nTargets == targets.Length) Array.Resize(ref targets, nTargets * 2);
+                targets[nTargets++] = c;
+            }
+            else if (c.IsActiveAndEnabled)
+            {
+                if (nScreen == screen.Length) Array.Resize(ref screen, nScreen * 2);
+                screen[nScreen++] = c;
+            }
+        }
+        ByDepth(screen, nScreen);
+        ByDepth(targets, nTargets);
+    }
+
+    // Insertion sort: stable for equal depths, no allocation, and there are only a few cameras.
+    static void ByDepth(Camera[] list, int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            var c = list[i]; int j = i - 1;
+            while (j >= 0 && list[j].Depth > c.Depth) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
+    }
+
     void CullHeadless()
     {
         int pass = BeginCullPass();
-        for (int c = 0; c < cameras.Count; c++)
+        PlanCameras(ref planScreen, out int nScreen, ref planTargets, out int nTargets);
+        for (int i = 0; i < nTargets; i++) planTargets[i].TargetTexture!.LastDrawnFrame = Time.FrameCount;
+        for (int c = 0; c < nScreen + nTargets; c++)
         {
-            var cam = cameras[c];
-            if (!cam.IsActiveAndEnabled) continue;
+            var cam = c < nTargets ? planTargets[c] : planScreen[c - nTargets];
             var f = cam.Frustum;
             for (int i = 0; i < renderers.Count; i++)
             {
@@ -110,6 +159,8 @@ public sealed class RenderSystem : IEngineSystem
                 if (r.ShouldDraw && Sees(cam, f, r, out _)) r.visiblePass = pass;
             }
         }
+        Array.Clear(planScreen, 0, nScreen);
+        Array.Clear(planTargets, 0, nTargets);
     }
 
     // ---- lights ----
@@ -142,7 +193,7 @@ public sealed class RenderSystem : IEngineSystem
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f || (l.CullingMask & cam.CullingMask) == 0) continue;
             if (l.Type == LightType.Directional)
             {
                 float p = l.Intensity * (l.Color.R + l.Color.G + l.Color.B);
@@ -166,17 +217,20 @@ public sealed class RenderSystem : IEngineSystem
     }
 
     /// <summary>
-    /// Of a camera's lights, those that reach <paramref name="bounds"/>, at most <paramref name="max"/>, the
-    /// strongest at the box first; writes their indices in the set and returns how many.
+    /// Of a camera's lights, those that reach <paramref name="bounds"/> and light <paramref name="layer"/> (any layer
+    /// when negative), at most <paramref name="max"/>, the strongest at the box first; writes their indices in the
+    /// set and returns how many.
     /// </summary>
-    internal static int PickLights(in LightSet set, in Aabb bounds, int max, Span<int> picked, Span<float> scratch)
+    internal static int PickLights(in LightSet set, in Aabb bounds, int max, Span<int> picked, Span<float> scratch, int layer = -1)
     {
         int n = 0;
         max = Math.Min(max, picked.Length);
         var min = bounds.Min; var mx = bounds.Max;
+        int bit = layer < 0 ? -1 : 1 << layer;
         for (int i = 0; i < set.Count; i++)
         {
             var l = set.Local[i];
+            if ((l.CullingMask & bit) == 0) continue;
             var p = l.Transform.Position;
             float d2 = Vector3.DistanceSquared(Vector3.Clamp(p, min, mx), p);
             float r = l.Range;

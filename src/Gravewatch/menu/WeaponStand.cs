@@ -1,36 +1,58 @@
 using System.Numerics;
 using Gravewatch.Platform.Core;
-using Gravewatch.Platform.UI;
 
 namespace Gravewatch.menu;
 
 /// <summary>
-/// Turns the model on show on its stand: the model's width follows the cosine of a turning angle, so it swings round
-/// and shows its other side (mirrored) half a turn later, and it bobs a little, as on a slow turntable.
+/// One model's place on the shop's turntable. The menu switches this object on and off to choose the model on show;
+/// the 3D model goes with it (shown while this is enabled), turns slowly about its upright axis, leaning its top a
+/// little towards the viewer, and bobs gently, on unscaled time so a paused game still turns it.
 /// </summary>
 public sealed class WeaponStand : Behaviour
 {
-    /// <summary>The model that turns (its rect is scaled, never moved sideways).</summary>
-    public UIRect? Model;
+    /// <summary>The 3D model's pivot: its turning centre, with the model centred on it below.</summary>
+    public Transform? Model;
     /// <summary>Turning speed in degrees per second.</summary>
     public float DegreesPerSecond = 40f;
-    /// <summary>Narrowest width while side-on, as a share of the full width (a flat picture would vanish).</summary>
-    public float MinWidth = 0.3f;
-    /// <summary>Size of the model on the stand, as a share of its built size.</summary>
-    public float Size = 1f;
+    /// <summary>Angle the model starts at each time it comes on show (0: side-on, muzzle to the right).</summary>
+    public float StartAngle = 25f;
+    /// <summary>Degrees the turning axis leans towards the viewer, so the top shows.</summary>
+    public float Tilt = 5f;
+    /// <summary>Height of the bob in metres, either way.</summary>
+    public float Bob = 0.012f;
+
+    Vector3 home;
+    bool homeKnown;
 
     /// <summary>Current turning angle in degrees, 0 to 360.</summary>
-    public float Angle { get; private set; } = 25f;
+    public float Angle { get; private set; }
 
-    protected override void OnEnable() => Angle = 25f;
+    protected override void OnEnable()
+    {
+        if (Model == null) return;
+        if (!homeKnown) { home = Model.LocalPosition; homeKnown = true; }
+        Angle = StartAngle;
+        Pose();
+        Model.SceneObject.SetActive(true);
+    }
+
+    protected override void OnDisable() => Model?.SceneObject.SetActive(false);
 
     protected override void Update()
     {
         if (Model == null) return;
         Angle = (Angle + DegreesPerSecond * Time.UnscaledDeltaTime) % 360f;
-        float c = MathF.Cos(Angle * (MathF.PI / 180f));
-        float width = MathF.Sign(c == 0f ? 1f : c) * MathF.Max(MinWidth, MathF.Abs(c));
-        float bob = 1f + 0.02f * MathF.Sin(Angle * (MathF.PI / 90f));
-        Model.Scale = new Vector2(width * Size, bob * Size);
+        Pose();
+    }
+
+    void Pose()
+    {
+        var m = Model!;
+        float a = Angle * Mathf.Deg2Rad;
+        // Turn first (from side-on: the model's forward −Z to the right), then lean the turning axis.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a - MathF.PI / 2f);
+        var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Tilt * Mathf.Deg2Rad);
+        m.LocalRotation = lean * turn;
+        m.LocalPosition = home + new Vector3(0f, Bob * MathF.Sin(a * 2f), 0f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravewatch.content.Meshes;
 using Gravewatch.data;
 using Gravewatch.menu;
 using Gravewatch.Platform.Core;
@@ -49,30 +50,12 @@ public static partial class MenuScene
         w.TxtGunName = UIBuild.Label(v, "TxtGunName", "", 30f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
         w.TxtGunName.Wrap = false;
         UIBuild.RectOf(w.TxtGunName).Place(Vector2.Zero, new Vector2(46, 22), new Vector2(360, 44));
-        var standBase = UIBuild.Box(v, "Stand", new Color(0, 0, 0, 0.35f), 60f);
-        standBase.GradientBottom = new Color(1, 1, 1, 0.05f);
-        standBase.RaycastTarget = false;
-        UIBuild.RectOf(standBase).Place(new Vector2(0.5f, 1f), new Vector2(0, -58), new Vector2(380, 34));
-        var turn = UIBuild.Node(v, "Turntable");
-        turn.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(400, 230));
+        var turn = BuildStandView(v, out var studio).Transform;
         for (int i = 0; i < n; i++)
-        {
-            var model = WeaponModel(turn.Transform, "Gun " + i, data.Weapons[i].Family);
-            model.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, model.SizeDelta);
-            Stand(model, 1.3f);
-            w.Gun.Add(model.SceneObject);
-            model.SceneObject.SetActive(false);
-        }
-        var g = GrenadeModel(turn.Transform);
-        g.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, g.SizeDelta);
-        Stand(g);
-        w.CGarnade = g.SceneObject;
-        g.SceneObject.SetActive(false);
-        var ar = ArmorModel(turn.Transform);
-        ar.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, ar.SizeDelta);
-        Stand(ar);
-        w.CArmor = ar.SceneObject;
-        ar.SceneObject.SetActive(false);
+            w.Gun.Add(StandModel(turn, "Gun " + i, studio, (WeaponModel)Math.Min(i, (int)WeaponModel.FNP90)));
+        w.CGarnade = StandModel(turn, "CGarnade", studio, WeaponModel.Grenade);
+        // The vest shows its front, turned a little.
+        w.CArmor = StandModel(turn, "CArmor", studio, WeaponModel.ArmorVest, startAngle: 245f);
 
         var levels = UIBuild.Node(v, "Levels");
         levels.Place(new Vector2(1f, 0f), new Vector2(-28, 28), new Vector2(200, 30));
@@ -127,13 +110,6 @@ public static partial class MenuScene
         w.OtherItemPrice = (int[])data.OtherItemPrice.Clone();
         w.grenadePrice = data.GrenadePrice;
         w.ArmorPrice = data.ArmorPrice;
-    }
-
-    static void Stand(UIRect model, float size = 1f)
-    {
-        var stand = model.SceneObject.AddComponent<WeaponStand>();
-        stand.Model = model;
-        stand.Size = size;
     }
 
     /// <summary>A weapon tile: its name, and at the right a lock and price (not owned) or a primary/secondary mark.</summary>

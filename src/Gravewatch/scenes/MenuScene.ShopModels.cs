@@ -1,110 +1,131 @@
 using System.Numerics;
+using Gravewatch.content.Meshes;
+using Gravewatch.menu;
 using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Rendering;
 using Gravewatch.Platform.UI;
 
 namespace Gravewatch.scenes;
 
-// The models on the shop's stand, drawn as shaded side views of each weapon family and of the two items.
+// The shop's stand: a small studio far below the street, on its own layer, where the carried models turn on a plinth
+// under three lights. Its camera draws into a picture the View card shows in the UI's order, so the shop's windows
+// cover it and it goes with the panel; the camera draws only while that picture is on show.
 public static partial class MenuScene
 {
-    static readonly Color Metal = Color.FromHex("#3C4149"), MetalDark = Color.FromHex("#23262B"),
-        MetalLight = Color.FromHex("#6E7783"), Wood = Color.FromHex("#6B4A2E"), Olive = Color.FromHex("#4E5A33");
+    /// <summary>The studio's layer: only the stand camera draws it and only the studio's lights light it.</summary>
+    public const int StandLayer = 29;
+    const int StandMask = 1 << StandLayer;
+    /// <summary>Where the studio stands: far below the street, out of reach of the menu camera and its lights.</summary>
+    static readonly Vector3 StudioAt = new(0f, -500f, 0f);
+    /// <summary>Half the width a model gets on the stand (the radius it turns in), and half the height, in metres.</summary>
+    const float StandRadius = 0.6f, StandHalfHeight = 0.22f;
+    /// <summary>Gap between a model's lowest point and the plinth's top.</summary>
+    const float StandGap = 0.07f;
 
-    /// <summary>A model of size 360×160 for a weapon family ("pistol", "rifle", "smg", "shotgun", "sniper").</summary>
-    static UIRect WeaponModel(Transform parent, string name, string family)
+    /// <summary>The studio's picture on the card: where the camera draws, and the image that shows it.</summary>
+    static RenderImage BuildStandView(Transform card, out Transform studio)
     {
-        var root = UIBuild.Node(parent, name);
-        root.SizeDelta = new Vector2(360, 160);
-        var t = root.Transform;
-        switch (family)
-        {
-            case "sniper":
-                Part(t, "Stock", Wood, 0, 60, 80, 40, 10);
-                Part(t, "Body", Metal, 76, 56, 140, 30, 6);
-                Part(t, "Barrel", MetalDark, 212, 64, 148, 9, 3);
-                Part(t, "Scope", MetalDark, 96, 26, 120, 20, 10);
-                Part(t, "Lens", MetalLight, 206, 28, 12, 16, 4);
-                Part(t, "Mount", Metal, 130, 44, 40, 14, 2);
-                Part(t, "Grip", Wood, 110, 84, 22, 40, 6, -14);
-                Part(t, "Bolt", MetalLight, 170, 48, 8, 12, 4);
-                break;
-            case "shotgun":
-                Part(t, "Stock", Wood, 0, 58, 80, 42, 12);
-                Part(t, "Body", Metal, 76, 52, 110, 32, 6);
-                Part(t, "Barrel", MetalDark, 180, 56, 176, 12, 4);
-                Part(t, "Tube", MetalDark, 180, 70, 150, 9, 4);
-                Part(t, "Pump", Wood, 210, 66, 80, 20, 6);
-                Part(t, "Grip", Wood, 104, 80, 22, 40, 6, -14);
-                Part(t, "Guard", MetalLight, 128, 84, 26, 4, 2);
-                break;
-            case "pistol":
-                Part(t, "Slide", Metal, 90, 44, 180, 34, 6);
-                Part(t, "Ridges", MetalDark, 104, 50, 40, 22, 3);
-                Part(t, "Frame", MetalDark, 110, 76, 150, 14, 4);
-                Part(t, "Grip", MetalDark, 110, 84, 48, 74, 10, -12);
-                Part(t, "Sight", MetalLight, 254, 36, 10, 10, 2);
-                Part(t, "Trigger", MetalLight, 176, 90, 20, 6, 3);
-                break;
-            case "smg":
-                Part(t, "Stock", MetalDark, 10, 58, 80, 14, 6);
-                Part(t, "Butt", MetalDark, 6, 54, 18, 44, 6);
-                Part(t, "Body", Metal, 86, 46, 160, 44, 10);
-                Part(t, "Barrel", MetalDark, 244, 62, 76, 10, 4);
-                Part(t, "Magazine", MetalDark, 176, 88, 26, 62, 4, 8);
-                Part(t, "Grip", MetalDark, 112, 86, 26, 44, 6, -12);
-                Part(t, "Sight", MetalLight, 150, 34, 60, 12, 4);
-                break;
-            default: // rifle
-                Part(t, "Stock", MetalDark, 0, 56, 84, 40, 8);
-                Part(t, "Body", Metal, 80, 48, 160, 38, 6);
-                Part(t, "Handguard", Olive, 236, 52, 70, 28, 6);
-                Part(t, "Barrel", MetalDark, 300, 60, 60, 10, 3);
-                Part(t, "Magazine", MetalDark, 168, 84, 30, 62, 6, 14);
-                Part(t, "Grip", MetalDark, 110, 84, 24, 44, 6, -14);
-                Part(t, "Sight", MetalLight, 120, 32, 70, 16, 4);
-                break;
-        }
-        return root;
+        var root = new SceneObject("ShopStand") { Layer = StandLayer };
+        root.Transform.Position = StudioAt;
+        studio = root.Transform;
+        Plinth(studio);
+        StudioLight(studio, "Key", new Vector3(-0.9f, 0.8f, 1.6f), new Color(1f, 0.92f, 0.8f), 3.2f, 4.5f);
+        StudioLight(studio, "Fill", new Vector3(1.5f, 0.5f, 1.2f), new Color(0.55f, 0.65f, 0.95f), 1.3f, 4.5f);
+        StudioLight(studio, "Rim", new Vector3(0.4f, 1.3f, -1.6f), new Color(0.85f, 0.92f, 1f), 3f, 4f);
+
+        var target = new RenderTarget(540, 296, "Shop stand");
+        var camObj = new SceneObject("Stand Camera", studio) { Layer = StandLayer };
+        var look = new Vector3(0f, 0.16f, 0f);
+        camObj.Transform.LocalPosition = look + Vector3.Normalize(new Vector3(0f, 0.21f, 1f)) * 1.6f;
+        camObj.Transform.LookAt(StudioAt + look);
+        var cam = camObj.AddComponent<Camera>();
+        cam.TargetTexture = target;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Clear;
+        cam.CullingMask = StandMask;
+        cam.Fog = false;
+        cam.FieldOfView = 30f; cam.NearClipPlane = 0.1f; cam.FarClipPlane = 10f;
+        cam.Depth = -10f;
+        // The street's camera leaves the studio to its own (the scene is still being built: nothing is enabled yet).
+        foreach (var c in SceneObject.FindObjectsOfType<Camera>(includeInactive: true))
+            if (c.SceneObject.Tag == "MainCamera") c.CullingMask &= ~StandMask;
+
+        var image = UIBuild.Node(card, "Turntable");
+        image.Stretch(10, 66, 10, 10);
+        var view = image.SceneObject.AddComponent<RenderImage>();
+        view.Target = target;
+        view.Supersample = 1.5f;
+        return view;
     }
 
-    /// <summary>The grenade: a ribbed olive body with its lever and pin ring.</summary>
-    static UIRect GrenadeModel(Transform parent)
+    static void Plinth(Transform studio)
     {
-        var root = UIBuild.Node(parent, "CGarnade");
-        root.SizeDelta = new Vector2(160, 200);
-        var t = root.Transform;
-        Part(t, "Body", Olive, 20, 50, 120, 140, 60);
-        for (int i = 0; i < 3; i++) Part(t, "Rib", Olive * new Color(0.7f, 0.7f, 0.7f, 1f), 24, 86 + i * 32, 112, 5, 2);
-        Part(t, "Cap", MetalDark, 56, 28, 48, 30, 6);
-        Part(t, "Lever", MetalLight, 98, 26, 16, 110, 6, 8);
-        var ring = UIBuild.Icon(t, "Ring", Shapes.CircleRing, 40f, MetalLight);
-        UIBuild.RectOf(ring).Place(Vector2.Zero, new Vector2(20, 4), new Vector2(40, 40));
-        return root;
+        var plinth = new SceneObject("Plinth", studio) { Layer = StandLayer };
+        var body = new MeshBuilder();
+        body.Cylinder(new Vector3(0f, -0.035f, 0f), 0.36f, 0.05f, 48, 0.34f);
+        body.Cylinder(new Vector3(0f, -0.07f, 0f), 0.33f, 0.02f, 48, 0.36f, caps: false);
+        Part(plinth.Transform, "Body", body.ToMesh("Stand plinth"), new Material("Stand metal", ShaderKind.Lit, new Color(0.16f, 0.165f, 0.18f)) { Smoothness = 0.45f });
+        var top = new MeshBuilder();
+        top.Cylinder(new Vector3(0f, -0.004f, 0f), 0.325f, 0.008f, 48);
+        Part(plinth.Transform, "Top", top.ToMesh("Stand top"), new Material("Stand top", ShaderKind.Lit, new Color(0.1f, 0.1f, 0.11f)) { Smoothness = 0.12f });
+        var glow = new MeshBuilder();
+        glow.Ring(new Vector3(0f, -0.03f, 0f), 0.352f, 0.008f, 64, 6);
+        Part(plinth.Transform, "Glow", glow.ToMesh("Stand glow"), new Material("Stand glow", ShaderKind.Unlit, UITheme.Toxic * new Color(0.7f, 0.7f, 0.7f, 1f)));
     }
 
-    /// <summary>The armor: a vest with shoulder straps and plate pockets.</summary>
-    static UIRect ArmorModel(Transform parent)
+    static void Part(Transform parent, string name, Mesh mesh, Material mat)
     {
-        var root = UIBuild.Node(parent, "CArmor");
-        root.SizeDelta = new Vector2(200, 220);
-        var t = root.Transform;
-        Part(t, "StrapL", Olive, 36, 0, 34, 70, 10);
-        Part(t, "StrapR", Olive, 130, 0, 34, 70, 10);
-        Part(t, "Vest", Olive, 10, 50, 180, 170, 26);
-        Part(t, "Neck", Color.Clear, 70, 40, 60, 40, 20);
-        Part(t, "Plate", Olive * new Color(0.8f, 0.8f, 0.8f, 1f), 40, 80, 120, 70, 10);
-        for (int i = 0; i < 3; i++) Part(t, "Pouch", Olive * new Color(0.65f, 0.65f, 0.65f, 1f), 26 + i * 52, 160, 44, 46, 6);
-        return root;
+        var o = new SceneObject(name, parent) { Layer = StandLayer };
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = mat;
     }
 
-    static void Part(Transform model, string name, Color c, float x, float y, float w, float h, float radius, float angle = 0f)
+    static void StudioLight(Transform studio, string name, Vector3 at, Color c, float intensity, float range)
     {
-        var b = UIBuild.Box(model, name, c, radius);
-        b.RaycastTarget = false;
-        if (c.A > 0f) b.GradientBottom = c * new Color(0.62f, 0.62f, 0.62f, 1f);
-        b.OutlineWidth = 1f;
-        b.OutlineColor = new Color(1, 1, 1, 0.08f);
-        var r = UIBuild.RectOf(b).Place(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
-        r.Rotation = angle;
+        var o = new SceneObject(name, studio) { Layer = StandLayer };
+        o.Transform.LocalPosition = at;
+        var l = o.AddComponent<Light>();
+        l.Type = LightType.Point; l.Color = c; l.Intensity = intensity; l.Range = range;
+        l.CullingMask = StandMask;
+    }
+
+    /// <summary>
+    /// A model's place on the turntable: the UI node the menu switches (<paramref name="name"/> under
+    /// <paramref name="turntable"/>) and the 3D model it shows, scaled to fill the stand and hidden until chosen.
+    /// </summary>
+    static SceneObject StandModel(Transform turntable, string name, Transform studio, WeaponModel model, float startAngle = 25f)
+    {
+        var (centre, radius, halfHeight) = Extent(model);
+        float s = MathF.Min(StandRadius / radius, StandHalfHeight / halfHeight);
+        var pivot = new SceneObject(model + " on stand", studio) { Layer = StandLayer };
+        pivot.Transform.LocalPosition = new Vector3(0f, StandGap + halfHeight * s, 0f);
+        var m = WeaponModels.Build(model, pivot.Transform, StandLayer);
+        m.Transform.LocalScale = new Vector3(s);
+        m.Transform.LocalPosition = -centre * s;
+        pivot.SetActive(false);
+
+        var node = UIBuild.Node(turntable, name).Stretch();
+        var stand = node.SceneObject.AddComponent<WeaponStand>();
+        stand.Model = pivot.Transform;
+        stand.StartAngle = startAngle;
+        node.SceneObject.SetActive(false);
+        return node.SceneObject;
+    }
+
+    /// <summary>
+    /// A model's turning centre (the middle of its bounds), the radius its vertices turn in about the upright axis
+    /// through it, and its half height.
+    /// </summary>
+    static (Vector3 centre, float radius, float halfHeight) Extent(WeaponModel model)
+    {
+        var (metal, furniture, detail, _) = WeaponModels.Meshes(model);
+        var box = Aabb.Empty;
+        foreach (var mesh in new[] { metal, furniture, detail }) if (mesh != null) box.Encapsulate(mesh.Bounds);
+        var c = box.Center;
+        float r2 = 0f;
+        foreach (var mesh in new[] { metal, furniture, detail })
+            if (mesh != null)
+                foreach (var v in mesh.Vertices) r2 = MathF.Max(r2, (v.X - c.X) * (v.X - c.X) + (v.Z - c.Z) * (v.Z - c.Z));
+        return (c, MathF.Max(MathF.Sqrt(r2), 1e-3f), MathF.Max(box.Extents.Y, 1e-3f));
     }
 }

@@ -47,6 +47,33 @@ public class LightingTests
     }
 
     [Theory]
+    //          light's layers  camera's layers  surface layer  camera uses it  surface gets it
+    [InlineData(-1,             -1,              0,             true,           true)]
+    [InlineData(1 << 29,        ~(1 << 29),      0,             false,          false)]   // a studio light, the street camera
+    [InlineData(1 << 29,        -1,              0,             true,           false)]   // a camera drawing both: only studio surfaces
+    [InlineData(1 << 29,        1 << 29,         29,            true,           true)]
+    [InlineData(~(1 << 29),     1 << 29,         29,            false,          false)]   // the street's lights, the studio camera
+    public void A_light_lights_only_the_layers_in_its_mask(int lightMask, int cameraMask, int layer, bool cameraUses, bool surfaceGets)
+    {
+        using var h = new SceneHarness();
+        var cam = MakeCamera(Vector3.Zero);
+        cam.CullingMask = cameraMask;
+        var lamp = PointLight(new Vector3(0, 1, -10), range: 5f);
+        lamp.CullingMask = lightMask;
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.CullingMask = lightMask;
+        var set = new RenderSystem.LightSet();
+        RenderSystem.Current.SelectLights(cam, cam.Frustum, 8, ref set);
+        Assert.Equal(cameraUses, set.Sun == sun);
+        Assert.Equal(cameraUses ? 1 : 0, set.Count);
+
+        var box = new Aabb(new Vector3(0, 0, -10), new Vector3(2, 2, 2));
+        Span<int> picked = stackalloc int[8]; Span<float> scratch = stackalloc float[8];
+        Assert.Equal(surfaceGets ? 1 : 0, RenderSystem.PickLights(set, box, 8, picked, scratch, layer));
+    }
+
+    [Theory]
     [InlineData(3, false, 4, 0.75f)]
     [InlineData(4, true, 8, 1f)]
     [InlineData(-2, false, 4, 0.75f)]

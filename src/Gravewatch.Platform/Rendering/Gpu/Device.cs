@@ -172,6 +172,7 @@ internal static unsafe class Device
             UnloadShader(Sky); UnloadShader(Billboard); UnloadShader(Post);
             if (!FontIsDefault) UnloadFont(Font);
             WorldRenderer.Shutdown();
+            Targets.ReleaseAll();
         }
         meshes.Clear(); freeSlots.Clear(); uploadedMeshes.Clear();
         lock (pendingUnload) pendingUnload.Clear();

@@ -76,7 +76,7 @@ internal static unsafe partial class WorldRenderer
         var s = Device.Billboard;
         BeginShaderMode(s);
         SetShaderValue(s, Device.BbViewPos, eye, ShaderUniformDataType.Vec3);
-        SetShaderValue(s, Device.BbFogDensity, RenderSettings.Fog ? RenderSettings.FogDensity : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(s, Device.BbFogDensity, passFog ? RenderSettings.FogDensity : 0f, ShaderUniformDataType.Float);
         SetShaderValue(s, Device.BbFogColor, RenderSettings.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

@@ -35,7 +35,7 @@ internal static unsafe partial class WorldRenderer
     struct FarFirst : IComparer<DrawItem> { public readonly int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance); }
     struct NearGroupFirst : IComparer<Group> { public readonly int Compare(Group a, Group b) => a.Distance.CompareTo(b.Distance); }
 
-    static Camera[] cams = new Camera[4];
+    static Camera[] cams = new Camera[4], targetCams = new Camera[2];
     static DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
     static Group[] groups = new Group[128];
     static Matrix4x4[] instanceMatrices = new Matrix4x4[64];
@@ -53,16 +53,24 @@ internal static unsafe partial class WorldRenderer
     static int cameraPass;
     static Vector3 passEye;
     static Vector2 passSize;
+    // Whether the scene's fog shows in the camera pass being drawn.
+    internal static bool passFog;
 
     public static void Draw(RenderSystem sys)
     {
         if (!Device.EnsureReady()) return;
         Device.ProcessUnloads();
-        int n = SortCameras(sys);
+        sys.PlanCameras(ref cams, out int n, ref targetCams, out int nTargets);
         drawCalls = 0;
         frameStamp++;
         Device.NewFrame();
-        if (n == 0) { RenderSystem.LastDrawCalls = 0; return; }
+        if (n == 0 && nTargets == 0) { RenderSystem.LastDrawCalls = 0; return; }
+
+        int pass = RenderSystem.BeginCullPass();
+        // Views drawn into pictures come first, so the UI can show them this very frame.
+        for (int i = 0; i < nTargets; i++) DrawIntoTarget(sys, targetCams[i], pass);
+        Array.Clear(targetCams, 0, nTargets);
+        if (n == 0) { Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR); RenderSystem.LastDrawCalls = drawCalls; return; }
 
         float amount = DeathLook(sys, out var effect);
         float scale = QualitySettings.RenderScale;
@@ -77,7 +85,6 @@ internal static unsafe partial class WorldRenderer
             BeginTextureMode(target);
         }
 
-        int pass = RenderSystem.BeginCullPass();
         for (int i = 0; i < n; i++) DrawCamera(sys, cams[i], pass, w, h, gizmos: i == 0);
         Array.Clear(cams, 0, n);
         Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
@@ -89,31 +96,22 @@ internal static unsafe partial class WorldRenderer
         }
         RenderSystem.LastDrawCalls = drawCalls;
     }
+
+    static void DrawIntoTarget(RenderSystem sys, Camera cam, int pass)
+    {
+        var t = cam.TargetTexture!;
+        var rt = Targets.Ensure(t);
+        BeginTextureMode(rt);
+        DrawCamera(sys, cam, pass, t.Width, t.Height, gizmos: false);
+        EndTextureMode();
+        t.LastDrawnFrame = Time.FrameCount;
+    }
+
     /// <summary>Lets go of the render target (the window is closing).</summary>
     public static void Shutdown()
     {
         if (hasTarget) UnloadRenderTexture(target);
         hasTarget = false;
-    }
-
-    static int SortCameras(RenderSystem sys)
-    {
-        int n = 0;
-        for (int i = 0; i < sys.cameras.Count; i++)
-        {
-            var c = sys.cameras[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (n == cams.Length) Array.Resize(ref cams, n * 2);
-            cams[n++] = c;
-        }
-        // Insertion sort: stable for equal depths, no allocation, and there are only a few cameras.
-        for (int i = 1; i < n; i++)
-        {
-            var c = cams[i]; int j = i - 1;
-            while (j >= 0 && cams[j].Depth > c.Depth) { cams[j + 1] = cams[j]; j--; }
-            cams[j + 1] = c;
-        }
-        return n;
     }
 
     static float DeathLook(RenderSystem sys, out ColorCorrectionEffect? strongest)
@@ -184,6 +182,7 @@ internal static unsafe partial class WorldRenderer
         sys.SelectLights(cam, frustum, RenderSystem.MaxCandidateLights, ref lightSet);
         PrepareLights(eye);
         passSize = new Vector2(w, h);
+        passFog = RenderSettings.Fog && cam.Fog;
 
         int nOpaque = 0, nTransparent = 0;
         for (int i = 0; i < sys.renderers.Count; i++)
@@ -300,10 +299,10 @@ internal static unsafe partial class WorldRenderer
     }
 
     /// <summary>Picks the lights reaching <paramref name="bounds"/> into <see cref="picks"/>; returns how many.</summary>
-    static int PickFor(Rendering.Material m, in Aabb bounds)
+    static int PickFor(Rendering.Material m, in Aabb bounds, int layer)
     {
         if (m.Shader is not (ShaderKind.Lit or ShaderKind.Transparent)) return 0;
-        return RenderSystem.PickLights(lightSet, bounds, QualitySettings.PixelLightCount, picks, pickScratch);
+        return RenderSystem.PickLights(lightSet, bounds, QualitySettings.PixelLightCount, picks, pickScratch, layer);
     }
 
     /// <summary>The variant a material draws with, for the lights picked for it.</summary>
@@ -323,8 +322,8 @@ internal static unsafe partial class WorldRenderer
         var s = v.Shader; ref readonly var l = ref v.Locs;
         SetShaderValue(s, l.ViewPos, passEye, ShaderUniformDataType.Vec3);
         SetShaderValue(s, l.FogColor, RenderSettings.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-        SetShaderValue(s, l.FogDensity, RenderSettings.Fog ? RenderSettings.FogDensity : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(s, l.GroundFog, QualitySettings.GroundFog && RenderSettings.Fog ? 0.9f : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(s, l.FogDensity, passFog ? RenderSettings.FogDensity : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(s, l.GroundFog, QualitySettings.GroundFog && passFog ? 0.9f : 0f, ShaderUniformDataType.Float);
         SetShaderValue(s, l.ScreenSize, passSize, ShaderUniformDataType.Vec2);
         if (!v.Lit) return;
         var sun = lightSet.Sun;
@@ -402,7 +401,7 @@ internal static unsafe partial class WorldRenderer
             if (mat.DoubleSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
             if (grp.Count >= InstanceThreshold)
             {
-                int lc = PickFor(mat, grp.Bounds);
+                int lc = PickFor(mat, grp.Bounds, first.Renderer.SceneObject.Layer);
                 var v = Variant(mat, lc, true);
                 ApplyMaterial(v, mat);
                 ApplyLights(v, lc);
@@ -417,7 +416,7 @@ internal static unsafe partial class WorldRenderer
                 for (int k = 0; k < grp.Count; k++)
                 {
                     ref var it = ref opaque[grp.Start + k];
-                    int lc = PickFor(mat, it.Bounds);
+                    int lc = PickFor(mat, it.Bounds, it.Renderer.SceneObject.Layer);
                     var v = Variant(mat, lc, false);
                     ApplyMaterial(v, mat);
                     ApplyLights(v, lc);
@@ -443,7 +442,7 @@ internal static unsafe partial class WorldRenderer
             var mat = it.Material;
             Rlgl.SetBlendMode(mat.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
             if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
-            int lc = PickFor(mat, it.Bounds);
+            int lc = PickFor(mat, it.Bounds, it.Renderer.SceneObject.Layer);
             var v = Variant(mat, lc, false);
             ApplyMaterial(v, mat);
             ApplyLights(v, lc);
