@@ -207,6 +207,7 @@ public sealed partial class MM_manager
         w.primary?.SceneObject.SetActive(true);
         w.secondary?.SceneObject.SetActive(true);
         Profile.SetInt("IsGunBuyed" + g, 1);
+        StartAtLevelOne(g);
         w.SWantoBuyGun?.SetActive(false);
         ShowLevelMarker(Level(g), hidePrevious: true);
     }
@@ -335,6 +336,21 @@ public sealed partial class MM_manager
     }
 
     /// <summary>First-weapon defaults: weapons 0 and 1 owned, every owned weapon at upgrade level 1.</summary>
+    /// <summary>
+    /// An owned weapon starts at upgrade level 1. The upgrade bonus is the current level times the per-level bonus,
+    /// so an upgrade bought at level 0 would cost cash and add nothing; a level already reached is kept.
+    /// </summary>
+    public void StartAtLevelOne(int g)
+    {
+        if (Profile.GetInt("IsGunBuyed" + g) == 1 && Profile.GetInt("upgrade" + g) < 1) Profile.SetInt("upgrade" + g, 1);
+    }
+
+    /// <summary>Every owned weapon starts at level 1 (see <see cref="StartAtLevelOne"/>); run as the weapon page opens.</summary>
+    public void StartOwnedAtLevelOne()
+    {
+        for (int i = 0; i < OBWeapon.Gun.Count; i++) StartAtLevelOne(i);
+    }
+
     public void defaultvaluesset()
     {
         Profile.SetInt("IsGunBuyed0", 1);
@@ -447,7 +463,7 @@ public sealed partial class MM_manager
         if (s != null) s.Value = value;
     }
 
-    static int PriceValue(int[] prices, int level) => prices.Length == 0 ? 0 : prices[Math.Clamp(level, 0, prices.Length - 1)];
+    internal static int PriceValue(int[] prices, int level) => prices.Length == 0 ? 0 : prices[Math.Clamp(level, 0, prices.Length - 1)];
     static string PriceAt(int[] prices, int level) => Number(PriceValue(prices, level));
 
     static void SetText(SceneObject? obj, string value)

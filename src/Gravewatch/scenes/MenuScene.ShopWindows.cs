@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravewatch.menu;
 using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Storage;
 using Gravewatch.Platform.UI;
 
 namespace Gravewatch.scenes;
@@ -132,13 +133,24 @@ public static partial class MenuScene
         w.SWantoBuyOtherItem = bi;
 
         // item upgrade
-        var ui = ShopWindow(panel, "SWantoUpgradeItem", "Upgrade for medals?", out var uip, out var uiYes);
+        var ui = ShopWindow(panel, "SWantoUpgradeItem", "Upgrade for medals?", out var uip, out var uiYes, height: 350f);
         Bind(uiYes, m, nameof(MM_manager.YesUpgradeItem));
+        var levelLine = UIBuild.Label(uip, "Detail", "", 22f, UITheme.Gold, TextAnchor.MiddleCenter, bold: true);
+        levelLine.Wrap = false;
+        UIBuild.RectOf(levelLine).Place(new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(520, 32));
+        var level = ui.AddComponent<WindowDetail>();
+        level.Target = levelLine;
+        level.Source = () =>
+        {
+            int l = Profile.GetInt("upgrade" + m.itemtype);
+            string item = m.itemtype == "grenade" ? "Grenade" : "Armor";
+            return $"{item} level {l + 1} for {MM_manager.PriceValue(w.OtherItemPrice, l)} medals";
+        };
         var uads = UIBuild.Button(uip, "ADS", "FREE MEDALS", ButtonStyle.Secondary, Icons.Play, 20f);
-        UIBuild.RectOf(uads).Place(new Vector2(0.5f, 0f), new Vector2(0, 124), new Vector2(260, 56));
+        UIBuild.RectOf(uads).Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(260, 56));
         uads.onClick.Add(UIAction.Call(k, "ShowRewardedAd", "Medal"));
         var offline = UIBuild.Label(uip, "ADS_withoutnet", "Reward videos need a connection.", 20f, UITheme.BoneDim, TextAnchor.MiddleCenter);
-        UIBuild.RectOf(offline).Place(new Vector2(0.5f, 0f), new Vector2(0, 128), new Vector2(480, 44));
+        UIBuild.RectOf(offline).Place(new Vector2(0.5f, 0f), new Vector2(0, 154), new Vector2(480, 44));
         uads.SceneObject.SetActive(false);
         offline.SceneObject.SetActive(false);
         w.SWantoUpgradeItem = ui;

@@ -47,6 +47,19 @@ public class StoreTests
         Assert.False(h.Shown(Buy));
         Assert.True(h.Shown(Upgrade));
         Assert.True(h.Shown(Shop + "/BtnGuns/primary"));
+        // a bought weapon starts at level 1, so its first upgrade already adds to its stats
+        Assert.Equal(1, h.ProfileInt("upgrade2"));
+        Assert.True(h.Shown(Shop + "/View/Levels/Level 1"));
+    }
+
+    [Fact]
+    public void Owned_weapons_start_at_level_one_and_keep_a_level_already_reached()
+    {
+        using var f = OpenShop(0, before: f => f.SetInt("upgrade1", 3));
+        Assert.Equal(1, f.H.ProfileInt("upgrade0"));
+        Assert.Equal(3, f.H.ProfileInt("upgrade1"));
+        Assert.Equal(0, f.H.ProfileInt("upgrade2")); // not owned
+        Assert.True(f.H.Shown(Shop + "/View/Levels/Level 1"));
     }
 
     [Fact]
