@@ -1,11 +1,12 @@
 using Gravewatch.Bench;
 
-// Benchmarks are run by hand, never by CI: dotnet run -c Release --project bench/Gravewatch.Bench -- [core|physics|navigation|stress|ragdoll|draw|all]
+// Benchmarks are run by hand, never by CI: dotnet run -c Release --project bench/Gravewatch.Bench -- [core|physics|navigation|stress|ragdoll|menu|draw|all]
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "core" or "all") CoreBench.Run();
 if (which is "physics" or "all") PhysicsBench.Run();
 if (which is "navigation" or "all") NavigationBench.Run();
 if (which is "stress" or "all") StressBench.Run();
 if (which is "ragdoll" or "all") RagdollBench.Run();
+if (which is "menu" or "all") MenuBench.Run();
 // The draw test needs a window (run it under xvfb-run on a machine without a display).
 if (which is "draw") DrawBench.Run();

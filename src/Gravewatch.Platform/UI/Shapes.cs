@@ -13,10 +13,11 @@ public static class Shapes
     static readonly Dictionary<(int kind, int a, int b), (Texture tex, int border)> cache = new();
     const int MaxCached = 96;
 
-    static (Texture, int) Cached(int kind, int a, int b, Func<(Texture, int)> make)
+    // The maker takes the key's two numbers and captures nothing, so a cache hit (every frame) allocates nothing.
+    static (Texture, int) Cached(int kind, int a, int b, Func<int, int, (Texture, int)> make)
     {
         if (cache.TryGetValue((kind, a, b), out var v)) return v;
-        v = make();
+        v = make(a, b);
         cache[(kind, a, b)] = v;
         return v;
     }
@@ -25,7 +26,7 @@ public static class Shapes
     internal static Texture RoundedBoxTexture(int radiusPx, out int border)
     {
         int r = Math.Clamp(radiusPx, 1, 256);
-        var (t, b) = Cached(0, r, 0, () =>
+        var (t, b) = Cached(0, r, 0, static (r, _) =>
         {
             int size = 2 * r + 4;
             var vr = new VectorRaster(size, size);
@@ -42,7 +43,7 @@ public static class Shapes
     {
         int r = Math.Clamp(radiusPx, 0, 256);
         int wq = Math.Clamp((int)MathF.Round(widthPx * 4f), 1, 256); // quarter pixels
-        var (t, b) = Cached(1, r, wq, () =>
+        var (t, b) = Cached(1, r, wq, static (r, wq) =>
         {
             float w = wq / 4f;
             int bd = (int)MathF.Ceiling(MathF.Max(r, w)) + 1;
@@ -60,7 +61,7 @@ public static class Shapes
     internal static Texture ShadowTexture(int radiusPx, int blurPx, out int border)
     {
         int r = Math.Clamp(radiusPx, 0, 256), bl = Math.Clamp(blurPx, 1, 128);
-        var (t, b) = Cached(2, r, bl, () =>
+        var (t, b) = Cached(2, r, bl, static (r, bl) =>
         {
             int bd = r + 2 * bl + 1;
             int size = 2 * bd + 2;
