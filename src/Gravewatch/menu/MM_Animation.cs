@@ -101,6 +101,7 @@ public sealed class MM_Animation : Behaviour
     protected override void Update()
     {
         if (!TouchControls.GetButtonUp(BackKey)) return;
+        if (ModalWindow.HoldsBackKey) return; // the key closes the window on top instead
         if (!string.IsNullOrEmpty(status) && BackTable.TryGetValue(status, out int entry))
         {
             switch (entry)

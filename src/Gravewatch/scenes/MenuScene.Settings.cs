@@ -119,6 +119,7 @@ public static partial class MenuScene
         var back = UIBuild.Button(c, "Back", "BACK", ButtonStyle.Secondary, Icons.Back, 20f);
         UIBuild.RectOf(back).Place(new Vector2(1f, 0f), new Vector2(-28, 22), new Vector2(150, 46));
         back.OnClick += () => root.SceneObject.SetActive(false);
+        root.SceneObject.AddComponent<ModalWindow>().Cancel = back;
         var focus = root.SceneObject.AddComponent<PanelFocus>();
         focus.First = back;
         focus.RestoreOnClose = true;

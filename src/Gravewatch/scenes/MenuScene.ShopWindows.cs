@@ -172,6 +172,7 @@ public static partial class MenuScene
         var no = UIBuild.Button(p.Transform, "No", "NO", ButtonStyle.Secondary);
         UIBuild.RectOf(no).Place(new Vector2(0.5f, 1f), new Vector2(115, -30), new Vector2(200, 62));
         no.OnClick += () => obj.SetActive(false);
+        obj.AddComponent<ModalWindow>().Cancel = no;
         var focus = obj.AddComponent<PanelFocus>();
         focus.First = yes;
         focus.RestoreOnClose = true;

@@ -27,6 +27,7 @@ public static partial class MenuScene
         UIBuild.RectOf(no).Place(new Vector2(0.5f, 1f), new Vector2(115, -34), new Vector2(200, 64));
         var obj = w.SceneObject;
         no.OnClick += () => obj.SetActive(false);
+        obj.AddComponent<ModalWindow>().Cancel = no;
         var focus = obj.AddComponent<PanelFocus>();
         focus.First = no;
         focus.RestoreOnClose = true;
@@ -60,6 +61,7 @@ public static partial class MenuScene
         Message(panel.Transform, obj, k, "Grenade_withoutnet", Icons.Grenade, "Not enough cash for a grenade. Win missions to earn more.", null);
         Message(panel.Transform, obj, k, "Armor_withoutnet", Icons.Armor, "Not enough cash for armor. Win missions to earn more.", null);
 
+        obj.AddComponent<ModalWindow>(); // the back key hides it, like NOT NOW and OK
         var focus = obj.AddComponent<PanelFocus>();
         focus.RestoreOnClose = true;
         var messages = panel.SceneObject;

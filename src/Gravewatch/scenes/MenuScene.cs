@@ -69,6 +69,7 @@ public static partial class MenuScene
         var popupFocus = popup.RewardAds.AddComponent<PanelFocus>();
         popupFocus.First = collect;
         popupFocus.RestoreOnClose = true;
+        popup.RewardAds.AddComponent<ModalWindow>().Cancel = collect;
 
         m.counting = CountingSound();
 

@@ -199,8 +199,12 @@ public class SettingsPanelTests
         Assert.False(f.H.Shown(help));
         Assert.True(f.H.Shown(Panel));
 
-        // Left by the back key with the card open, the panel comes back without it.
+        // The back key closes the card first; the panel comes back without it.
         f.H.Click(Desk + "/Controls");
+        f.H.Press(Key.Escape);
+        f.Settle();
+        Assert.False(f.H.Shown(help));
+        Assert.True(f.H.Shown(Panel));
         f.H.Press(Key.Escape);
         f.Settle();
         Assert.False(f.H.Shown(Panel));
