@@ -101,8 +101,8 @@ public sealed class MM_Animation : Behaviour
     protected override void Update()
     {
         if (!TouchControls.GetButtonUp(BackKey)) return;
-        if (ModalWindow.HoldsBackKey) return; // the key closes the window on top instead
-        if (!string.IsNullOrEmpty(status) && BackTable.TryGetValue(status, out int entry))
+        // With a window open the key closes that window instead; the banner goes either way.
+        if (!ModalWindow.HoldsBackKey && !string.IsNullOrEmpty(status) && BackTable.TryGetValue(status, out int entry))
         {
             switch (entry)
             {
