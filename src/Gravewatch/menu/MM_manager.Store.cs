@@ -84,6 +84,10 @@ public sealed partial class MM_manager
             }
             if (i < w.GunPrice.Length) SetText(WTextPrice[i], Number(w.GunPrice[i]));
         }
+        // The walk over the weapons switched on a marker for each level it met (level 0 for every weapon not owned
+        // beside the shown weapon's own); the page shows the shown weapon's marker alone.
+        foreach (var mark in w.CUpdrage) mark.SetActive(false);
+        ShowLevelMarker(Owned(Gun_Num) ? Level(Gun_Num) : 0, hidePrevious: false);
 
         w.upgrade?.SetActive(Level(Gun_Num) < TopUpgradeLevel);
         w.primary?.SceneObject.SetActive(true);

@@ -60,6 +60,13 @@ public class StoreTests
         Assert.Equal(3, f.H.ProfileInt("upgrade1"));
         Assert.Equal(0, f.H.ProfileInt("upgrade2")); // not owned
         Assert.True(f.H.Shown(Shop + "/View/Levels/Level 1"));
+        Assert.False(f.H.Shown(Shop + "/View/Levels/Level 0")); // one marker at a time
+        f.ClickAndSettle(Tile(5));
+        Assert.True(f.H.Shown(Shop + "/View/Levels/Level 0"));
+        Assert.False(f.H.Shown(Shop + "/View/Levels/Level 1"));
+        f.ClickAndSettle(Tile(1));
+        Assert.True(f.H.Shown(Shop + "/View/Levels/Level 3"));
+        Assert.False(f.H.Shown(Shop + "/View/Levels/Level 0"));
     }
 
     [Fact]
