@@ -18,18 +18,11 @@ public static class CameraClips
 
     public static readonly string[] Names = { Switch, Land, Jump, ReloadAK47, ReloadMP5, ReloadPistol, ReloadSingle, MeleeSwingLeft, MeleeSwingRight };
 
-    static IReadOnlyDictionary<string, AnimationClip>? all;
-    static readonly object gate = new();
+    static readonly ClipSet set = new(Build);
 
-    public static IReadOnlyDictionary<string, AnimationClip> All
-    {
-        get { lock (gate) return all ??= Build(); }
-    }
+    public static IReadOnlyDictionary<string, AnimationClip> All => set.All;
 
-    public static void AddTo(LegacyAnimation animation)
-    {
-        foreach (var (name, clip) in All) animation.AddClip(clip, name);
-    }
+    public static void AddTo(LegacyAnimation animation) => set.AddTo(animation);
 
     static Dictionary<string, AnimationClip> Build()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravewatch.Platform.Animation;
+using LegacyAnimation = Gravewatch.Platform.Animation.Animation;
 
 namespace Gravewatch.content.Clips;
 
@@ -65,5 +66,26 @@ internal static class ClipKit
         for (int i = 0; i < keys; i++) { float ph = i / (float)keys; k[i] = (ph * length, f(ph)); }
         k[keys] = (length, k[0].Item2); // the loop closes on the first key exactly
         return k;
+    }
+}
+
+/// <summary>A family of clips by name, made once on first use (from any thread) and shared by every player.</summary>
+internal sealed class ClipSet
+{
+    readonly Func<Dictionary<string, AnimationClip>> build;
+    readonly object gate = new();
+    IReadOnlyDictionary<string, AnimationClip>? all;
+
+    public ClipSet(Func<Dictionary<string, AnimationClip>> build) => this.build = build;
+
+    public IReadOnlyDictionary<string, AnimationClip> All
+    {
+        get { lock (gate) return all ??= build(); }
+    }
+
+    /// <summary>Adds every clip of the set to a legacy player under its name.</summary>
+    public void AddTo(LegacyAnimation animation)
+    {
+        foreach (var (name, clip) in All) animation.AddClip(clip, name);
     }
 }

@@ -18,18 +18,11 @@ public static class DogClips
 
     public static readonly string[] Names = { Idle, IdleSniff, IdleSit, IdleAlert, Barking, Attack, Walk, Run, Eat };
 
-    static IReadOnlyDictionary<string, AnimationClip>? all;
-    static readonly object gate = new();
+    static readonly ClipSet set = new(Build);
 
-    public static IReadOnlyDictionary<string, AnimationClip> All
-    {
-        get { lock (gate) return all ??= Build(); }
-    }
+    public static IReadOnlyDictionary<string, AnimationClip> All => set.All;
 
-    public static void AddTo(LegacyAnimation animation)
-    {
-        foreach (var (name, clip) in All) animation.AddClip(clip, name);
-    }
+    public static void AddTo(LegacyAnimation animation) => set.AddTo(animation);
 
     static Dictionary<string, AnimationClip> Build()
     {
