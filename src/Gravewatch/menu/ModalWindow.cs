@@ -15,14 +15,17 @@ public sealed class ModalWindow : Behaviour
     public Button? Cancel;
 
     static readonly List<ModalWindow> open = new();
-    static int tookBackOnFrame = -1;
+    static long tookBackOnFrame = -1;
+
+    /// <summary>This frame, told apart from the same frame number after an engine reset (tests, tools).</summary>
+    static long Now => ((long)Engine.ResetCount << 32) | (uint)Time.FrameCount;
 
     /// <summary>True while a window is open or one took this frame's back key: the panels leave the key alone.</summary>
     public static bool HoldsBackKey
     {
         get
         {
-            if (tookBackOnFrame == Time.FrameCount) return true;
+            if (tookBackOnFrame == Now) return true;
             for (int i = open.Count - 1; i >= 0; i--)
                 if (!open[i].IsAlive() || !open[i].IsActiveAndEnabled) open.RemoveAt(i);
             return open.Count > 0;
@@ -42,9 +45,9 @@ public sealed class ModalWindow : Behaviour
 
     protected override void Update()
     {
-        if (openedOnFrame == Time.FrameCount || tookBackOnFrame == Time.FrameCount || open.Count == 0 || open[^1] != this) return;
+        if (openedOnFrame == Time.FrameCount || tookBackOnFrame == Now || open.Count == 0 || open[^1] != this) return;
         if (!TouchControls.GetButtonUp(MM_Animation.BackKey)) return;
-        tookBackOnFrame = Time.FrameCount;
+        tookBackOnFrame = Now;
         if (Cancel.IsAlive() && Cancel!.IsInteractable()) Cancel.OnSubmit();
         else SceneObject.SetActive(false);
     }
