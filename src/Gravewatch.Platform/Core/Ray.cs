@@ -1,8 +1,8 @@
 using System.Numerics;
 
-namespace Gravewatch.Platform.Physics;
+namespace Gravewatch.Platform.Core;
 
-/// <summary>A half-line: an origin and a unit direction.</summary>
+/// <summary>A half-line: an origin and a unit direction (a camera's pick ray, a physics query).</summary>
 public readonly struct Ray
 {
     public Vector3 Origin { get; }

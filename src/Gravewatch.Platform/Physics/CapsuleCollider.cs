@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravewatch.Platform.Core;
 using Jitter2.Collision.Shapes;
 
 namespace Gravewatch.Platform.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravewatch.Platform.Core;
 
 namespace Gravewatch.Platform.Physics;
 

@@ -145,13 +145,13 @@ public sealed class Camera : Component, IRegistered
         => ViewportToWorldPoint(new Vector3(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z));
 
     /// <summary>The ray from the near plane through the screen point (pixels, top-left origin).</summary>
-    public ViewRay ScreenPointToRay(Vector2 screen) => ViewportPointToRay(new Vector2(screen.X / PixelWidth, screen.Y / PixelHeight));
+    public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(new Vector2(screen.X / PixelWidth, screen.Y / PixelHeight));
 
-    public ViewRay ViewportPointToRay(Vector2 viewport)
+    public Ray ViewportPointToRay(Vector2 viewport)
     {
         var dir = ViewportDirection(viewport.X, viewport.Y);
         var origin = Transform.Position + dir * MathF.Max(NearClipPlane, 1e-4f);
-        return new ViewRay(origin, Vector3.Normalize(dir));
+        return new Ray(origin, Vector3.Normalize(dir));
     }
 
     /// <summary>The direction through a viewport point, scaled so its component along forward is 1.</summary>

@@ -35,7 +35,7 @@ public static class Gizmos
     public static void DrawRay(Vector3 from, Vector3 direction, Color color, float seconds = 0f) => DrawLine(from, from + direction, color, seconds);
 
     /// <summary>The twelve edges of a box.</summary>
-    public static void DrawWireBox(Aabb box, Color color, float seconds = 0f)
+    public static void DrawWireBox(Bounds box, Color color, float seconds = 0f)
     {
         var a = box.Min; var b = box.Max;
         for (int i = 0; i < 4; i++)

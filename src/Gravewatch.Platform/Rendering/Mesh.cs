@@ -17,7 +17,7 @@ public sealed class Mesh : IDisposable
     Vector2[] uv = Array.Empty<Vector2>();
     Color[] colors = Array.Empty<Color>();
     int[] indices = Array.Empty<int>();
-    Aabb bounds = Aabb.Empty;
+    Bounds bounds = Bounds.Empty;
 
     public string Name { get; set; }
     /// <summary>Bumped on every change; the uploader re-sends the data.</summary>
@@ -72,11 +72,11 @@ public sealed class Mesh : IDisposable
 
     public int VertexCount => vertices.Length;
     public int TriangleCount => indices.Length / 3;
-    public Aabb Bounds => bounds;
+    public Bounds Bounds => bounds;
 
     public void RecalculateBounds()
     {
-        var b = Aabb.Empty;
+        var b = Bounds.Empty;
         foreach (var v in vertices) b.Encapsulate(v);
         bounds = b;
     }

@@ -63,7 +63,7 @@ public abstract class Renderer : Component, IRegistered
     public bool IsVisible => visiblePass != 0 && visiblePass == RenderSystem.CullPass;
 
     /// <summary>World-space box around what this renderer draws.</summary>
-    public abstract Aabb Bounds { get; }
+    public abstract Bounds Bounds { get; }
 
     internal bool ShouldDraw => !IsBatched && material != null && IsActiveAndEnabled;
 
@@ -97,7 +97,7 @@ public sealed class MeshRenderer : Renderer
 {
     MeshFilter? filter;
     internal bool isCombined;
-    Aabb cachedBounds;
+    Bounds cachedBounds;
     int boundsTransformVersion = -1, boundsMeshVersion = -1;
     Mesh? boundsMesh;
 
@@ -110,12 +110,12 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    public override Aabb Bounds
+    public override Bounds Bounds
     {
         get
         {
             var mesh = Mesh;
-            if (mesh == null) return new Aabb(Transform.Position, System.Numerics.Vector3.Zero);
+            if (mesh == null) return new Bounds(Transform.Position, System.Numerics.Vector3.Zero);
             int tv = Transform.Version;
             if (tv != boundsTransformVersion || mesh != boundsMesh || mesh.Version != boundsMeshVersion)
             {

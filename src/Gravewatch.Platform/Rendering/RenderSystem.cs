@@ -94,7 +94,7 @@ public sealed class RenderSystem : IEngineSystem
     internal static int BeginCullPass() => ++CullPass;
 
     /// <summary>True when the camera draws the renderer: its layer is in the mask and its bounds touch the view.</summary>
-    internal static bool Sees(Camera cam, in Frustum frustum, Renderer r, out Aabb bounds)
+    internal static bool Sees(Camera cam, in Frustum frustum, Renderer r, out Bounds bounds)
     {
         bounds = default;
         if (!cam.DrawsLayer(r.SceneObject.Layer)) return false;
@@ -221,7 +221,7 @@ public sealed class RenderSystem : IEngineSystem
     /// when negative), at most <paramref name="max"/>, the strongest at the box first; writes their indices in the
     /// set and returns how many.
     /// </summary>
-    internal static int PickLights(in LightSet set, in Aabb bounds, int max, Span<int> picked, Span<float> scratch, int layer = -1)
+    internal static int PickLights(in LightSet set, in Bounds bounds, int max, Span<int> picked, Span<float> scratch, int layer = -1)
     {
         int n = 0;
         max = Math.Min(max, picked.Length);

@@ -119,7 +119,7 @@ public static partial class MenuScene
     static (Vector3 centre, float radius, float halfHeight) Extent(WeaponModel model)
     {
         var (metal, furniture, detail, _) = WeaponModels.Meshes(model);
-        var box = Aabb.Empty;
+        var box = Bounds.Empty;
         foreach (var mesh in new[] { metal, furniture, detail }) if (mesh != null) box.Encapsulate(mesh.Bounds);
         var c = box.Center;
         float r2 = 0f;

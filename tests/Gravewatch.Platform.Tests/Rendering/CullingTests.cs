@@ -81,7 +81,7 @@ public class CullingTests
     {
         using var h = new SceneHarness();
         Gizmos.DrawLine(Vector3.Zero, Vector3.UnitX, Color.Green);
-        Gizmos.DrawWireBox(new Aabb(Vector3.Zero, Vector3.One), Color.Red, seconds: 0.5f);
+        Gizmos.DrawWireBox(new Bounds(Vector3.Zero, Vector3.One), Color.Red, seconds: 0.5f);
         Assert.Equal(13, Gizmos.Count);
         h.Step();
         Assert.Equal(12, Gizmos.Count);

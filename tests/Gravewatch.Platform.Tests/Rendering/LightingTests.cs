@@ -37,7 +37,7 @@ public class LightingTests
         RenderSystem.Current.SelectLights(cam, cam.Frustum, RenderSystem.MaxCandidateLights, ref set);
         Assert.Equal(3, set.Count);
 
-        var box = new Aabb(new Vector3(0, 0, -10), new Vector3(2, 2, 2));
+        var box = new Bounds(new Vector3(0, 0, -10), new Vector3(2, 2, 2));
         Span<int> picked = stackalloc int[8]; Span<float> scratch = stackalloc float[8];
         int n = RenderSystem.PickLights(set, box, 8, picked, scratch);
         Assert.Equal(2, n);
@@ -68,7 +68,7 @@ public class LightingTests
         Assert.Equal(cameraUses, set.Sun == sun);
         Assert.Equal(cameraUses ? 1 : 0, set.Count);
 
-        var box = new Aabb(new Vector3(0, 0, -10), new Vector3(2, 2, 2));
+        var box = new Bounds(new Vector3(0, 0, -10), new Vector3(2, 2, 2));
         Span<int> picked = stackalloc int[8]; Span<float> scratch = stackalloc float[8];
         Assert.Equal(surfaceGets ? 1 : 0, RenderSystem.PickLights(set, box, 8, picked, scratch, layer));
     }

@@ -31,7 +31,7 @@ public class MeshesTests
         var box = Shapes.Box;
         Assert.Equal(24, box.VertexCount);
         Assert.Equal(36, box.Indices.Length);
-        Assert.Equal(new Aabb(Vector3.Zero, Vector3.One), box.Bounds);
+        Assert.Equal(new Bounds(Vector3.Zero, Vector3.One), box.Bounds);
     }
 
     [Theory]
@@ -73,10 +73,10 @@ public class MeshesTests
     static readonly WeaponModel[] GunList = { WeaponModel.Sniper, WeaponModel.ShotGun, WeaponModel.M4, WeaponModel.AK47, WeaponModel.M9, WeaponModel.MP5, WeaponModel.FNP90 };
     public static TheoryData<WeaponModel> Guns => new(GunList);
 
-    static Aabb ModelBounds(WeaponModel w)
+    static Bounds ModelBounds(WeaponModel w)
     {
         var (metal, furniture, detail, _) = WeaponModels.Meshes(w);
-        var b = Aabb.Empty;
+        var b = Bounds.Empty;
         foreach (var m in new[] { metal, furniture, detail }) if (m != null) b.Encapsulate(m.Bounds);
         return b;
     }
@@ -126,7 +126,7 @@ public class MeshesTests
         using var h = new SceneHarness();
         var bld = Architecture.Building(null, Vector3.Zero, 0f, 14f, 10f, 4, WallKind.Brick, 7);
         var renderers = bld.GetComponentsInChildren<MeshRenderer>();
-        var b = Aabb.Empty;
+        var b = Bounds.Empty;
         int vertices = 0;
         foreach (var r in renderers)
         {
@@ -153,7 +153,7 @@ public class MeshesTests
         Assert.True(light.Color.R > light.Color.B);
         foreach (var prop in new[] { Props.Crate(null, Vector3.Zero), Props.Barrel(null, Vector3.Zero), Props.CarBody(null, Vector3.Zero, 0f, Color.Red) })
         {
-            var b = Aabb.Empty;
+            var b = Bounds.Empty;
             foreach (var r in prop.GetComponentsInChildren<MeshRenderer>()) b.Encapsulate(r.Bounds);
             Assert.InRange(b.Min.Y, -0.02f, 0.02f);
         }

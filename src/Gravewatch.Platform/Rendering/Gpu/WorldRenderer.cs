@@ -26,10 +26,10 @@ internal static unsafe partial class WorldRenderer
         public Rendering.Material Material;
         public long Key;
         public float Distance;
-        public Aabb Bounds;
+        public Bounds Bounds;
     }
 
-    struct Group { public int Start, Count; public float Distance; public Aabb Bounds; }
+    struct Group { public int Start, Count; public float Distance; public Bounds Bounds; }
 
     struct KeyOrder : IComparer<DrawItem> { public readonly int Compare(DrawItem a, DrawItem b) => a.Key.CompareTo(b.Key); }
     struct FarFirst : IComparer<DrawItem> { public readonly int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance); }
@@ -299,7 +299,7 @@ internal static unsafe partial class WorldRenderer
     }
 
     /// <summary>Picks the lights reaching <paramref name="bounds"/> into <see cref="picks"/>; returns how many.</summary>
-    static int PickFor(Rendering.Material m, in Aabb bounds, int layer)
+    static int PickFor(Rendering.Material m, in Bounds bounds, int layer)
     {
         if (m.Shader is not (ShaderKind.Lit or ShaderKind.Transparent)) return 0;
         return RenderSystem.PickLights(lightSet, bounds, QualitySettings.PixelLightCount, picks, pickScratch, layer);
@@ -381,7 +381,7 @@ internal static unsafe partial class WorldRenderer
         {
             int j = i; float d = float.MaxValue;
             long key = opaque[i].Key;
-            var gb = Aabb.Empty;
+            var gb = Bounds.Empty;
             while (j < n && opaque[j].Key == key) { d = MathF.Min(d, opaque[j].Distance); gb.Encapsulate(opaque[j].Bounds); j++; }
             if (ng == groups.Length) Array.Resize(ref groups, ng * 2);
             groups[ng++] = new Group { Start = i, Count = j - i, Distance = d, Bounds = gb };
