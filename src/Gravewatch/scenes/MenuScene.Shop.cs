@@ -63,7 +63,8 @@ public static partial class MenuScene
 
         // the stats
         var stats = Card(panel, "Stats", "STATS", new Vector2(340, 372), Vector2.Zero);
-        UIBuild.RectOf(stats).Place(new Vector2(1f, 0f), new Vector2(-24, TileTop), new Vector2(340, 372));
+        // Beside the stand, not at the screen's edge, so a wide screen keeps the page together.
+        UIBuild.RectOf(stats).Place(Vector2.Zero, new Vector2(916, TileTop), new Vector2(340, 372));
         var block = UIBuild.Node(stats.Transform, "CSliders").Stretch();
         w.CSliders = block.SceneObject;
         (w.slRange, w.slUpgRange) = StatBar(block.Transform, "Range", "RANGE", 0);
