@@ -98,17 +98,12 @@ public static partial class MenuScene
         // weapon purchase
         var buy = ShopWindow(panel, "SWantoBuyGun", "Buy this weapon?", out var bp, out var buyYes, height: 350f);
         Bind(buyYes, m, nameof(MM_manager.YesBuyGun));
-        var detail = UIBuild.Label(bp, "Detail", "", 22f, UITheme.Gold, TextAnchor.MiddleCenter, bold: true);
-        detail.Wrap = false;
-        UIBuild.RectOf(detail).Place(new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(520, 32));
-        var what = buy.AddComponent<WindowDetail>();
-        what.Target = detail;
-        what.Source = () =>
+        DetailLine(buy, bp, () =>
         {
             int g = MM_manager.Gun_Num;
             if (g < 0 || g >= w.GunName.Length) return "";
             return $"{w.GunName[g]} for {w.GunPrice[g]} {(w.IsBuyedByDoller[g] ? "cash" : "medals")}";
-        };
+        });
         var ads = UIBuild.Button(bp, "ADS", "FREE CASH", ButtonStyle.Secondary, Icons.Play, 20f);
         UIBuild.RectOf(ads).Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(260, 56));
         ads.SceneObject.FindChild("Icon")!.Name = "icon";
@@ -135,17 +130,12 @@ public static partial class MenuScene
         // item upgrade
         var ui = ShopWindow(panel, "SWantoUpgradeItem", "Upgrade for medals?", out var uip, out var uiYes, height: 350f);
         Bind(uiYes, m, nameof(MM_manager.YesUpgradeItem));
-        var levelLine = UIBuild.Label(uip, "Detail", "", 22f, UITheme.Gold, TextAnchor.MiddleCenter, bold: true);
-        levelLine.Wrap = false;
-        UIBuild.RectOf(levelLine).Place(new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(520, 32));
-        var level = ui.AddComponent<WindowDetail>();
-        level.Target = levelLine;
-        level.Source = () =>
+        DetailLine(ui, uip, () =>
         {
             int l = Profile.GetInt("upgrade" + m.itemtype);
             string item = m.itemtype == "grenade" ? "Grenade" : "Armor";
             return $"{item} level {l + 1} for {MM_manager.PriceValue(w.OtherItemPrice, l)} medals";
-        };
+        });
         var uads = UIBuild.Button(uip, "ADS", "FREE MEDALS", ButtonStyle.Secondary, Icons.Play, 20f);
         UIBuild.RectOf(uads).Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(260, 56));
         uads.onClick.Add(UIAction.Call(k, "ShowRewardedAd", "Medal"));
@@ -179,6 +169,17 @@ public static partial class MenuScene
         panel = p.Transform;
         obj.SetActive(false);
         return obj;
+    }
+
+    /// <summary>The gold "Detail" line under a window's title, written from <paramref name="source"/> as the window opens.</summary>
+    static void DetailLine(SceneObject window, Transform panel, Func<string> source)
+    {
+        var line = UIBuild.Label(panel, "Detail", "", 22f, UITheme.Gold, TextAnchor.MiddleCenter, bold: true);
+        line.Wrap = false;
+        UIBuild.RectOf(line).Place(new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(520, 32));
+        var detail = window.AddComponent<WindowDetail>();
+        detail.Target = line;
+        detail.Source = source;
     }
 
     static void WindowLine(Transform panel, string name, string text)

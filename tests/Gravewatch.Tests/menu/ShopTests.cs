@@ -66,6 +66,7 @@ public class ShopTests
             h.Click(Items + "/ItemUpgrade");
             Assert.True(h.Shown(ItemUpgradeWindow + "/Card/Panel/ADS_withoutnet"));
             Assert.False(h.Shown(ItemUpgradeWindow + "/Card/Panel/ADS"));
+            Assert.Equal($"Armor level {level + 1} for {w.OtherItemPrice[level]} medals", h.Text(ItemUpgradeWindow + "/Card/Panel/Detail"));
             h.Click(ItemUpgradeWindow + "/Card/Panel/Yes");
             medals -= w.OtherItemPrice[level];
             Assert.Equal(medals, h.ProfileInt("TotalMedal"));

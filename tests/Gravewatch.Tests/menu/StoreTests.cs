@@ -36,6 +36,7 @@ public class StoreTests
         Assert.Equal("180", h.Text(Buy + "/Price"));
         h.Click(Buy);
         Assert.True(h.Shown(BuyWindow));
+        Assert.Equal("M4 for 180 cash", h.Text(BuyWindow + "/Card/Panel/Detail"));
         h.Click(BuyWindow + "/Card/Panel/Yes");
         Assert.Equal(320, h.ProfileInt("TotalDoller"));
         Assert.Equal(1, h.ProfileInt("IsGunBuyed2"));
