@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravewatch.content.Clips;
 using Gravewatch.Platform.Animation;
 using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Rendering;
 
 namespace Gravewatch.content.Rigs;
 
@@ -62,9 +63,28 @@ public static class RigDemo
         }
     }
 
-    /// <summary>Registers the showcase as a scene of its own (for a command-line switch or a tool).</summary>
+    /// <summary>Registers the showcase as a scene of its own, on a lit stage with a camera (for a developer switch).</summary>
     public static void Register(Action<SceneObject, BoneShape> attachVisual, int sceneIndex = 90, string sceneName = "RigDemo")
-        => SceneManager.Register(sceneIndex, sceneName, () => { Build(attachVisual); });
+        => SceneManager.Register(sceneIndex, sceneName, () => { Stage(); Build(attachVisual); });
+
+    /// <summary>The night street's light and fog, a ground and a camera that takes in the whole row, and a lamp.</summary>
+    static void Stage()
+    {
+        Meshes.RenderDemo.Lighting(fogDensity: 0.01f);
+        var ground = new SceneObject("Ground");
+        ground.Transform.LocalScale = new Vector3(40f, 1f, 24f);
+        ground.AddComponent<MeshFilter>().Mesh = Meshes.Shapes.Plane;
+        ground.AddComponent<MeshRenderer>().SharedMaterial = Meshes.Palette.Asphalt;
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0f, 2.2f, 12.5f);
+        cam.Transform.Rotation = Orientation.Euler(-6f, 0f, 0f);
+        var c = cam.AddComponent<Camera>();
+        c.FieldOfView = 50f; c.NearClipPlane = 0.1f; c.FarClipPlane = 120f;
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.Position = new Vector3(0f, 3.5f, 2.5f);
+        var l = lamp.AddComponent<Light>();
+        l.Type = LightType.Point; l.Color = new Color(1f, 0.82f, 0.6f); l.Intensity = 2.6f; l.Range = 16f;
+    }
 
     /// <summary>Plays states of the animator on its object in turn, each for its seconds (0: for good).</summary>
     public sealed class StateCycler : Behaviour
