@@ -72,10 +72,7 @@ public sealed partial class MM_manager
         TotalGrenade = Profile.GetInt("TotalGarnade");
         if (itemtype == "grenade")
         {
-            PlayerPref.TotalDoller -= w.grenadePrice;
-            Profile.SetInt("TotalDoller", PlayerPref.TotalDoller);
-            SetText(w.TxtTotalDaller, Number(PlayerPref.TotalDoller));
-            w.SWantoBuyOtherItem?.SetActive(false);
+            PayForItem(w.grenadePrice);
             TotalGrenade += 1;
             PlayerPref.TotalGrenade = TotalGrenade;
             Profile.SetInt("TotalGarnade", TotalGrenade);
@@ -83,15 +80,22 @@ public sealed partial class MM_manager
         }
         else if (itemtype == "armor")
         {
-            PlayerPref.TotalDoller -= w.ArmorPrice;
-            Profile.SetInt("TotalDoller", PlayerPref.TotalDoller);
-            SetText(w.TxtTotalDaller, Number(PlayerPref.TotalDoller));
-            w.SWantoBuyOtherItem?.SetActive(false);
+            PayForItem(w.ArmorPrice);
             TotalArmor += 1;
             PlayerPref.TotalArmor = TotalArmor;
             Profile.SetInt("TotalArmor", TotalArmor);
             SetText(w.TxtTotalArmor, Number(TotalArmor));
         }
+    }
+
+    /// <summary>Takes an item's price from the cash, stores and shows it, and closes the purchase window.</summary>
+    void PayForItem(int price)
+    {
+        var w = OBWeapon;
+        PlayerPref.TotalDoller -= price;
+        Profile.SetInt("TotalDoller", PlayerPref.TotalDoller);
+        SetText(w.TxtTotalDaller, Number(PlayerPref.TotalDoller));
+        w.SWantoBuyOtherItem?.SetActive(false);
     }
 
     /// <summary>The item upgrade button: opens the confirmation when the medals cover the price, else the not-enough window.</summary>
