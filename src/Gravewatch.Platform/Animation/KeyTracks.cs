@@ -2,27 +2,57 @@ using System.Numerics;
 
 namespace Gravewatch.Platform.Animation;
 
-/// <summary>Keys of a 3-vector over time (a position offset or a scale factor).</summary>
-public sealed class Vector3Keys
+/// <summary>
+/// What every key track shares: its keys sorted by time, and finding where a time falls between them.
+/// </summary>
+public abstract class KeyTrack<T> where T : struct
 {
-    readonly float[] times;
-    readonly Vector3[] values;
-    readonly Vector3[] slopes;
+    private protected readonly float[] times;
+    private protected readonly T[] values;
 
     public Interpolation Mode { get; }
     public IReadOnlyList<float> Times => times;
-    public IReadOnlyList<Vector3> Values => values;
+    public IReadOnlyList<T> Values => values;
     public float LastTime => times[^1];
 
-    internal Vector3Keys(Interpolation mode, (float time, Vector3 value)[] keys, bool wraps)
+    private protected KeyTrack(Interpolation mode, (float time, T value)[] keys)
     {
         if (keys.Length == 0) throw new ArgumentException("a track needs at least one key", nameof(keys));
         Mode = mode;
-        var sorted = ((float, Vector3)[])keys.Clone();
+        var sorted = ((float, T)[])keys.Clone();
         Array.Sort(sorted, static (a, b) => a.Item1.CompareTo(b.Item1));
         int n = sorted.Length;
-        times = new float[n]; values = new Vector3[n]; slopes = new Vector3[n];
+        times = new float[n]; values = new T[n];
         for (int i = 0; i < n; i++) { times[i] = sorted[i].Item1; values[i] = sorted[i].Item2; }
+    }
+
+    /// <summary>
+    /// The segment <paramref name="t"/> falls in: its first key <paramref name="i"/>, its length and the fraction
+    /// along it. False, with the value to give, when t is at or past an end or on a segment of no length.
+    /// </summary>
+    private protected bool Locate(float t, out int i, out float dt, out float u, out T held)
+    {
+        int n = times.Length;
+        i = 0; dt = 0f; u = 0f;
+        if (n == 1 || t <= times[0]) { held = values[0]; return false; }
+        if (t >= times[n - 1]) { held = values[n - 1]; return false; }
+        i = KeySearch.Segment(times, t);
+        dt = times[i + 1] - times[i];
+        if (dt <= 0f) { held = values[i + 1]; return false; }
+        u = (t - times[i]) / dt;
+        held = default;
+        return true;
+    }
+}
+
+/// <summary>Keys of a 3-vector over time (a position offset or a scale factor).</summary>
+public sealed class Vector3Keys : KeyTrack<Vector3>
+{
+    readonly Vector3[] slopes;
+
+    internal Vector3Keys(Interpolation mode, (float time, Vector3 value)[] keys, bool wraps) : base(mode, keys)
+    {
+        slopes = new Vector3[times.Length];
         if (mode == Interpolation.Smooth) ComputeSlopes(wraps);
     }
 
@@ -45,13 +75,7 @@ public sealed class Vector3Keys
 
     public Vector3 Sample(float t)
     {
-        int n = times.Length;
-        if (n == 1 || t <= times[0]) return values[0];
-        if (t >= times[n - 1]) return values[n - 1];
-        int i = KeySearch.Segment(times, t);
-        float dt = times[i + 1] - times[i];
-        if (dt <= 0f) return values[i + 1];
-        float u = (t - times[i]) / dt;
+        if (!Locate(t, out int i, out float dt, out float u, out var held)) return held;
         switch (Mode)
         {
             case Interpolation.Step: return values[i];
@@ -65,29 +89,17 @@ public sealed class Vector3Keys
 }
 
 /// <summary>Keys of a rotation over time: spherical linear between keys, or a smooth spline (squad) through them.</summary>
-public sealed class QuaternionKeys
+public sealed class QuaternionKeys : KeyTrack<Quaternion>
 {
-    readonly float[] times;
-    readonly Quaternion[] values;
     readonly Quaternion[] controls;
 
-    public Interpolation Mode { get; }
-    public IReadOnlyList<float> Times => times;
-    public IReadOnlyList<Quaternion> Values => values;
-    public float LastTime => times[^1];
-
-    internal QuaternionKeys(Interpolation mode, (float time, Quaternion value)[] keys, bool wraps)
+    internal QuaternionKeys(Interpolation mode, (float time, Quaternion value)[] keys, bool wraps) : base(mode, keys)
     {
-        if (keys.Length == 0) throw new ArgumentException("a track needs at least one key", nameof(keys));
-        Mode = mode;
-        var sorted = ((float, Quaternion)[])keys.Clone();
-        Array.Sort(sorted, static (a, b) => a.Item1.CompareTo(b.Item1));
-        int n = sorted.Length;
-        times = new float[n]; values = new Quaternion[n]; controls = new Quaternion[n];
+        int n = values.Length;
+        controls = new Quaternion[n];
         for (int i = 0; i < n; i++)
         {
-            times[i] = sorted[i].Item1;
-            var q = Quaternion.Normalize(sorted[i].Item2);
+            var q = Quaternion.Normalize(values[i]);
             // Keep neighbours in one hemisphere so every segment takes the short way.
             if (i > 0 && Quaternion.Dot(values[i - 1], q) < 0f) q = Quaternion.Negate(q);
             values[i] = q;
@@ -141,13 +153,7 @@ public sealed class QuaternionKeys
 
     public Quaternion Sample(float t)
     {
-        int n = times.Length;
-        if (n == 1 || t <= times[0]) return values[0];
-        if (t >= times[n - 1]) return values[n - 1];
-        int i = KeySearch.Segment(times, t);
-        float dt = times[i + 1] - times[i];
-        if (dt <= 0f) return values[i + 1];
-        float u = (t - times[i]) / dt;
+        if (!Locate(t, out int i, out _, out float u, out var held)) return held;
         switch (Mode)
         {
             case Interpolation.Step: return values[i];
