@@ -297,31 +297,20 @@ internal static class NavMeshBaker
         for (int z = z0; z <= z1; z++)
         {
             float cz = g.OZ + z * g.CS;
-            Divide(inp, nIn, row, out int nRow, rest, out int nRest, cz + g.CS, 2);
-            rest.Slice(0, nRest).CopyTo(inp); nIn = nRest;
+            int nRow = CutOff(inp, ref nIn, row, rest, cz + g.CS, 2);
             if (nRow < 3 || z < 0) continue;
-            float rminX = row[0].X, rmaxX = row[0].X, rminZ = row[0].Z, rmaxZ = row[0].Z;
-            for (int i = 1; i < nRow; i++)
-            {
-                rminX = MathF.Min(rminX, row[i].X); rmaxX = MathF.Max(rmaxX, row[i].X);
-                rminZ = MathF.Min(rminZ, row[i].Z); rmaxZ = MathF.Max(rmaxZ, row[i].Z);
-            }
-            if (shrink && rmaxZ - rminZ < g.CS * touch) continue;
-            int x0 = Math.Clamp((int)MathF.Floor((rminX - g.OX) * ics), -1, g.W - 1);
-            int x1 = Math.Clamp((int)MathF.Floor((rmaxX - g.OX) * ics), 0, g.W - 1);
+            Bounds(row.Slice(0, nRow), out var rmin, out var rmax);
+            if (shrink && rmax.Z - rmin.Z < g.CS * touch) continue;
+            int x0 = Math.Clamp((int)MathF.Floor((rmin.X - g.OX) * ics), -1, g.W - 1);
+            int x1 = Math.Clamp((int)MathF.Floor((rmax.X - g.OX) * ics), 0, g.W - 1);
             for (int x = x0; x <= x1; x++)
             {
                 float cx = g.OX + x * g.CS;
-                Divide(row, nRow, cell, out int nCell, rest, out int nRowRest, cx + g.CS, 0);
-                rest.Slice(0, nRowRest).CopyTo(row); nRow = nRowRest;
+                int nCell = CutOff(row, ref nRow, cell, rest, cx + g.CS, 0);
                 if (nCell < 3 || x < 0) continue;
-                float ymin = cell[0].Y, ymax = cell[0].Y, cminX = cell[0].X, cmaxX = cell[0].X;
-                for (int i = 1; i < nCell; i++)
-                {
-                    ymin = MathF.Min(ymin, cell[i].Y); ymax = MathF.Max(ymax, cell[i].Y);
-                    cminX = MathF.Min(cminX, cell[i].X); cmaxX = MathF.Max(cmaxX, cell[i].X);
-                }
-                if (shrink && cmaxX - cminX < g.CS * touch) continue;
+                Bounds(cell.Slice(0, nCell), out var cmin, out var cmax);
+                if (shrink && cmax.X - cmin.X < g.CS * touch) continue;
+                float ymin = cmin.Y, ymax = cmax.Y;
                 float surf = ymax;
                 if (flatEnough)
                 {
@@ -330,6 +319,26 @@ internal static class NavMeshBaker
                 }
                 sink.Cell(x, z, ymin, ymax, surf);
             }
+        }
+    }
+
+    // Cuts the part of the polygon below `at` on the axis off into `piece` (returning its corner count); the rest
+    // stays in `poly`. `scratch` holds the rest on the way.
+    static int CutOff(Span<Vector3> poly, ref int n, Span<Vector3> piece, Span<Vector3> scratch, float at, int axis)
+    {
+        Divide(poly, n, piece, out int nPiece, scratch, out int nRest, at, axis);
+        scratch.Slice(0, nRest).CopyTo(poly);
+        n = nRest;
+        return nPiece;
+    }
+
+    static void Bounds(ReadOnlySpan<Vector3> points, out Vector3 min, out Vector3 max)
+    {
+        min = max = points[0];
+        for (int i = 1; i < points.Length; i++)
+        {
+            min = Vector3.Min(min, points[i]);
+            max = Vector3.Max(max, points[i]);
         }
     }
 
