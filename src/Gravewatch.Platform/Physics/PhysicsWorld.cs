@@ -171,13 +171,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         DetachShapes(c);
         EndPairsOf(c);
         int i = c.registryIndex;
-        if (i >= 0)
-        {
-            var last = colliders[^1];
-            colliders[i] = last; last.registryIndex = i;
-            colliders.RemoveAt(colliders.Count - 1);
-            c.registryIndex = -1;
-        }
+        if (i >= 0) { SwapRemoveAt(colliders, i).registryIndex = i; c.registryIndex = -1; }
         c.world = null;
     }
 
@@ -213,16 +207,20 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (disposed || rb.world != this) { rb.world = null; return; }
         RemoveBody(rb);
         int i = rb.registryIndex;
-        if (i >= 0)
-        {
-            var last = rigidbodies[^1];
-            rigidbodies[i] = last; last.registryIndex = i;
-            rigidbodies.RemoveAt(rigidbodies.Count - 1);
-            rb.registryIndex = -1;
-        }
+        if (i >= 0) { SwapRemoveAt(rigidbodies, i).registryIndex = i; rb.registryIndex = -1; }
         rb.world = null;
         rb.ForgetVelocity();
         rb.ClearAccumulated();
+    }
+
+    // Takes entry i out of a registry whose order does not matter by moving the last entry into its place;
+    // returns the entry moved (the caller gives it its new index).
+    static T SwapRemoveAt<T>(List<T> list, int i)
+    {
+        var last = list[^1];
+        list[i] = last;
+        list.RemoveAt(list.Count - 1);
+        return last;
     }
 
     void MarkDirty(Collider c)
