@@ -193,7 +193,13 @@ internal sealed class PoseMixer
     /// <summary>Between the passes: how much each channel this group drives takes from what is left.</summary>
     public void EndCount()
     {
-        int n = count * 3;
+        Share(count * 3, grp, rem, fac, touched);
+        Share(fcount, fGrp, fRem, fFac, fTouched);
+    }
+
+    // Each of the first n channels a group weighs in on takes its factor from what is left of it, and leaves less.
+    static void Share(int n, float[] grp, float[] rem, float[] fac, bool[] touched)
+    {
         for (int c = 0; c < n; c++)
         {
             float g = grp[c];
@@ -201,14 +207,6 @@ internal sealed class PoseMixer
             fac[c] = g > 1f ? rem[c] / g : rem[c];
             rem[c] *= 1f - MathF.Min(g, 1f);
             touched[c] = true;
-        }
-        for (int c = 0; c < fcount; c++)
-        {
-            float g = fGrp[c];
-            if (g <= 0f) continue;
-            fFac[c] = g > 1f ? fRem[c] / g : fRem[c];
-            fRem[c] *= 1f - MathF.Min(g, 1f);
-            fTouched[c] = true;
         }
     }
 
