@@ -372,6 +372,24 @@ internal static unsafe partial class WorldRenderer
         SetShaderValue(s, l.Specular, new Vector2(sm * 0.9f, 6f + 90f * sm * sm), ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>The variant a material draws with for the lights picked for <paramref name="bounds"/>, set up for drawing.</summary>
+    static SurfaceShader Prepare(Rendering.Material mat, in Bounds bounds, int layer, bool instanced)
+    {
+        int lc = PickFor(mat, bounds, layer);
+        var v = Variant(mat, lc, instanced);
+        ApplyMaterial(v, mat);
+        ApplyLights(v, lc);
+        return v;
+    }
+
+    /// <summary>One item drawn on its own (not instanced), lit by the lights picked for its bounds.</summary>
+    static void DrawSingle(in RlMesh rm, Rendering.Material mat, ref DrawItem it)
+    {
+        var v = Prepare(mat, it.Bounds, it.Renderer.SceneObject.Layer, instanced: false);
+        DrawMesh(rm, v.Material, Matrix4x4.Transpose(it.Renderer.Transform.LocalToWorld));
+        drawCalls++;
+    }
+
     static void DrawOpaque(int n)
     {
         if (n == 0) return;
@@ -401,10 +419,7 @@ internal static unsafe partial class WorldRenderer
             if (mat.DoubleSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
             if (grp.Count >= InstanceThreshold)
             {
-                int lc = PickFor(mat, grp.Bounds, first.Renderer.SceneObject.Layer);
-                var v = Variant(mat, lc, true);
-                ApplyMaterial(v, mat);
-                ApplyLights(v, lc);
+                var v = Prepare(mat, grp.Bounds, first.Renderer.SceneObject.Layer, instanced: true);
                 if (instanceMatrices.Length < grp.Count) Array.Resize(ref instanceMatrices, Math.Max(grp.Count, instanceMatrices.Length * 2));
                 for (int k = 0; k < grp.Count; k++)
                     instanceMatrices[k] = Matrix4x4.Transpose(opaque[grp.Start + k].Renderer.Transform.LocalToWorld);
@@ -413,16 +428,7 @@ internal static unsafe partial class WorldRenderer
             }
             else
             {
-                for (int k = 0; k < grp.Count; k++)
-                {
-                    ref var it = ref opaque[grp.Start + k];
-                    int lc = PickFor(mat, it.Bounds, it.Renderer.SceneObject.Layer);
-                    var v = Variant(mat, lc, false);
-                    ApplyMaterial(v, mat);
-                    ApplyLights(v, lc);
-                    DrawMesh(rm, v.Material, Matrix4x4.Transpose(it.Renderer.Transform.LocalToWorld));
-                    drawCalls++;
-                }
+                for (int k = 0; k < grp.Count; k++) DrawSingle(rm, mat, ref opaque[grp.Start + k]);
             }
             if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
         }
@@ -442,12 +448,7 @@ internal static unsafe partial class WorldRenderer
             var mat = it.Material;
             Rlgl.SetBlendMode(mat.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
             if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
-            int lc = PickFor(mat, it.Bounds, it.Renderer.SceneObject.Layer);
-            var v = Variant(mat, lc, false);
-            ApplyMaterial(v, mat);
-            ApplyLights(v, lc);
-            DrawMesh(rm, v.Material, Matrix4x4.Transpose(it.Renderer.Transform.LocalToWorld));
-            drawCalls++;
+            DrawSingle(rm, mat, ref it);
             if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
