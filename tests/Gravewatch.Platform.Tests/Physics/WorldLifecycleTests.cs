@@ -28,6 +28,33 @@ public class WorldLifecycleTests
     }
 
     [Fact]
+    public void Bodies_switched_off_in_any_order_stay_out_of_the_world_after_a_scene_load()
+    {
+        using var s = new PhysicsScene();
+        SceneManager.Register(0, "a", () => { });
+        SceneManager.Register(1, "b", () => { });
+        SceneManager.LoadScene(0);
+        var boxes = new SceneObject[5];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = s.Box("Box" + i, new Vector3(0f, 0f, 2f + 2f * i), Vector3.One);
+            if (i % 2 == 0) PhysicsScene.Body(boxes[i], kinematic: true);
+            SceneObject.DontDestroyOnLoad(boxes[i]);
+        }
+        // The first one off moves the last into its place; that one and a middle one go next.
+        boxes[0].SetActive(false);
+        boxes[4].SetActive(false);
+        boxes[2].SetActive(false);
+        boxes[0].SetActive(true);
+
+        SceneManager.LoadScene(1);
+
+        var names = RaycastAll(Vector3.Zero, Vector3.UnitZ, 20f).Select(h => h.Collider.Name);
+        Assert.Equal(new[] { "Box0", "Box1", "Box3" }, names);
+        Assert.DoesNotContain(s.LogLines, l => l.Contains("threw"));
+    }
+
+    [Fact]
     public void Copies_of_a_template_get_bodies_of_their_own()
     {
         using var s = new PhysicsScene();
