@@ -62,6 +62,21 @@ public static partial class MenuScene
         return back;
     }
 
+    /// <summary>
+    /// A full-screen panel opened from the main panel, with its top bar: the back button runs the panel's way back
+    /// (<paramref name="backToMenu"/>, an <see cref="MM_Animation"/> operation), asks for the paced interstitial and,
+    /// with <paramref name="fire"/>, lights the main panel's fire again.
+    /// </summary>
+    static UIRect SidePanel(Transform parent, MenuContext menu, string name, string title, string backToMenu, bool fire, out Button back, out Transform bar)
+    {
+        var panel = FullPanel(parent, name);
+        back = TopBar(panel.Transform, title, out bar);
+        Bind(back, menu.Animation, backToMenu);
+        Bind(back, menu.Manager, nameof(MM_manager.ShowInterStitial));
+        if (fire) ShowFireOn(back, menu.Animation);
+        return panel;
+    }
+
     /// <summary>A balance chip pinned <paramref name="right"/> units from its parent's right edge; returns its value text.</summary>
     static Text Chip(Transform parent, string name, string textName, Sprite icon, float right, float width, out Image iconImage)
     {

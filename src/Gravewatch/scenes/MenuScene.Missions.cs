@@ -19,11 +19,7 @@ public static partial class MenuScene
     static MenuPanel BuildMissions(Transform root, MenuContext menu)
     {
         var m = menu.Manager;
-        var a = menu.Animation;
-        var panel = FullPanel(root, "LevelSelection");
-        var back = TopBar(panel.Transform, "SELECT MISSION", out var bar);
-        Bind(back, a, nameof(MM_Animation.LevelSelectionToMenu));
-        Bind(back, m, nameof(MM_manager.ShowInterStitial));
+        var panel = SidePanel(root, menu, "LevelSelection", "SELECT MISSION", nameof(MM_Animation.LevelSelectionToMenu), fire: false, out var back, out var bar);
         var hint = UIBuild.Label(bar, "Hint", "Clear a mission to unlock the next", 18f, UITheme.BoneDim, TextAnchor.MiddleRight);
         UIBuild.RectOf(hint).Place(new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(420, 30));
 

@@ -42,12 +42,7 @@ public static partial class MenuScene
     static MenuPanel BuildScore(Transform root, MenuContext menu)
     {
         var m = menu.Manager;
-        var a = menu.Animation;
-        var panel = FullPanel(root, "Score");
-        var back = TopBar(panel.Transform, "STATISTICS", out _);
-        Bind(back, a, nameof(MM_Animation.ScoreToMenu));
-        Bind(back, m, nameof(MM_manager.ShowInterStitial));
-        ShowFireOn(back, a);
+        var panel = SidePanel(root, menu, "Score", "STATISTICS", nameof(MM_Animation.ScoreToMenu), fire: true, out var back, out _);
 
         var card = Card(panel.Transform, "Card", "LIFETIME RECORD", new Vector2(640, 470), new Vector2(0, BarHeight * 0.5f));
         var c = card.Transform;

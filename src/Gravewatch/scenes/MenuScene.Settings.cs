@@ -24,13 +24,7 @@ public static partial class MenuScene
     /// </summary>
     public static MenuPanel BuildSettingsPanel(Transform parent, MenuContext menu)
     {
-        var m = menu.Manager;
-        var a = menu.Animation;
-        var panel = FullPanel(parent, "Setting");
-        var back = TopBar(panel.Transform, "SETTINGS", out _);
-        Bind(back, a, nameof(MM_Animation.SettingToMenu));
-        Bind(back, m, nameof(MM_manager.ShowInterStitial));
-        ShowFireOn(back, a);
+        var panel = SidePanel(parent, menu, "Setting", "SETTINGS", nameof(MM_Animation.SettingToMenu), fire: true, out var back, out _);
 
         var s = new MM_Setting();
         float half = SettingsCardWidth * 0.5f + 14f;

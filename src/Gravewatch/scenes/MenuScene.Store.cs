@@ -25,12 +25,7 @@ public static partial class MenuScene
     public static MenuPanel BuildStore(Transform parent, MenuContext menu)
     {
         var m = menu.Manager;
-        var a = menu.Animation;
-        var panel = FullPanel(parent, "Store");
-        var back = TopBar(panel.Transform, "STORE", out var bar);
-        Bind(back, a, nameof(MM_Animation.StoreToMenu));
-        Bind(back, m, nameof(MM_manager.ShowInterStitial));
-        ShowFireOn(back, a);
+        var panel = SidePanel(parent, menu, "Store", "STORE", nameof(MM_Animation.StoreToMenu), fire: true, out var back, out var bar);
         m.OBStore.TxtCash = Chip(bar, "Cash", "TxtCash", Icons.Coin, 40f, 188f, out _);
         m.OBStore.TxtMedal = Chip(bar, "Medals", "TxtMedal", Icons.Medal, 240f, 140f, out _);
 
