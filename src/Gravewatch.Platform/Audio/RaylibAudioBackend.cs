@@ -54,8 +54,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     public double MixedSeconds => Interlocked.Read(ref mixedFrames) / (double)rate;
     public int OutputSampleRate => open ? rate : 0;
 
+    // The final mix passes through here on the audio thread: it is counted (the audio clock) and limited.
+    static MixLimiter? limiter;
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    static void OnMixed(void* buffer, uint frames) => Interlocked.Add(ref mixedFrames, frames);
+    static void OnMixed(void* buffer, uint frames)
+    {
+        limiter?.Process(new Span<float>(buffer, (int)frames * 2));
+        Interlocked.Add(ref mixedFrames, frames);
+    }
 
     /// <summary>Opens the default device, or returns null when there is none (raylib has logged why).</summary>
     public static IAudioBackend? TryOpen()
@@ -68,6 +75,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         Interlocked.Exchange(ref mixedFrames, 0);
         RL.AttachAudioMixedProcessor(&OnMixed);
         b.rate = ProbeDeviceRate();
+        limiter = new MixLimiter(b.rate);
         b.open = true;
         return b;
     }
