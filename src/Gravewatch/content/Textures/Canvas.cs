@@ -29,14 +29,6 @@ public sealed class Canvas
 
     public Color Get(int x, int y) { int i = Index(x, y); return new Color(px[i], px[i + 1], px[i + 2], px[i + 3]); }
 
-    /// <summary>Sets every pixel from its position (x, y) and its place (u, v) across the picture, 0 to 1.</summary>
-    public void Paint(Func<int, int, float, float, Color> colour)
-    {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-                Set(x, y, colour(x, y, (float)x / Width, (float)y / Height));
-    }
-
     public void Set(int x, int y, Color c) { int i = Index(x, y); px[i] = c.R; px[i + 1] = c.G; px[i + 2] = c.B; px[i + 3] = c.A; }
 
     /// <summary>Paints <paramref name="c"/> over the pixel with the given opacity (colour only; alpha kept).</summary>

@@ -61,16 +61,18 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        c.Paint((x, y, u, v) =>
-        {
-            float big = n.Fbm(u, v, 3, 5);
-            float fine = n.Hash(x * 7 + 1, y * 13 + 3);
-            float l = 0.42f + 0.22f * (big - 0.5f) + 0.05f * (fine - 0.5f);
-            float stain = Smooth(0.58f, 0.75f, n.Fbm(u + 0.37f, v, 5, 4));
-            l *= 1f - 0.25f * stain;
-            float seam = (y + size / 4) % (size / 2) < 2 ? 0.82f : 1f;   // formwork joints, kept off the tile's edge
-            return new Color(l * 1.0f, l * 0.99f, l * 0.95f) * seam;
-        });
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                float big = n.Fbm(u, v, 3, 5);
+                float fine = n.Hash(x * 7 + 1, y * 13 + 3);
+                float l = 0.42f + 0.22f * (big - 0.5f) + 0.05f * (fine - 0.5f);
+                float stain = Smooth(0.58f, 0.75f, n.Fbm(u + 0.37f, v, 5, 4));
+                l *= 1f - 0.25f * stain;
+                float seam = (y + size / 4) % (size / 2) < 2 ? 0.82f : 1f;   // formwork joints, kept off the tile's edge
+                c.Set(x, y, new Color(l * 1.0f, l * 0.99f, l * 0.95f) * seam);
+            }
         var rnd = new Random(seed);
         for (int i = 0; i < size / 2; i++)
             c.Dot(rnd.Next(size), rnd.Next(size), 0.6f + (float)rnd.NextDouble() * 1.4f, new Color(0.16f, 0.16f, 0.16f), 0.6f);
@@ -82,19 +84,21 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        c.Paint((x, y, u, v) =>
-        {
-            float big = n.Fbm(u, v, 4, 5);
-            float stone = n.Hash(x, y);
-            float l = 0.21f + 0.10f * (big - 0.5f);
-            if (stone > 0.93f) l += 0.10f + 0.08f * n.Hash(y, x);
-            else if (stone < 0.05f) l -= 0.05f;
-            float patch = Smooth(0.62f, 0.66f, n.Fbm(u, v + 0.5f, 3, 3));
-            l = l * (1f - 0.35f * patch) + 0.02f * patch;
-            float crack = n.Ridged(u, v, 5, 4) * Smooth(0.45f, 0.7f, n.Fbm(u + 0.21f, v + 0.43f, 2, 3));
-            if (crack > 0.8f) l *= 1f - 0.6f * Smooth(0.8f, 0.9f, crack);
-            return new Color(l, l * 0.99f, l * 1.02f);
-        });
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                float big = n.Fbm(u, v, 4, 5);
+                float stone = n.Hash(x, y);
+                float l = 0.21f + 0.10f * (big - 0.5f);
+                if (stone > 0.93f) l += 0.10f + 0.08f * n.Hash(y, x);
+                else if (stone < 0.05f) l -= 0.05f;
+                float patch = Smooth(0.62f, 0.66f, n.Fbm(u, v + 0.5f, 3, 3));
+                l = l * (1f - 0.35f * patch) + 0.02f * patch;
+                float crack = n.Ridged(u, v, 5, 4) * Smooth(0.45f, 0.7f, n.Fbm(u + 0.21f, v + 0.43f, 2, 3));
+                if (crack > 0.8f) l *= 1f - 0.6f * Smooth(0.8f, 0.9f, crack);
+                c.Set(x, y, new Color(l, l * 0.99f, l * 1.02f));
+            }
         var rnd = new Random(seed * 31 + 7);
         for (int k = 0; k < 4; k++) Crack(c, rnd, rnd.Next(size), rnd.Next(size), 30 + rnd.Next(60), 1.4f, new Color(0.05f, 0.05f, 0.055f));
         return c.ToTexture($"Asphalt {seed}");
@@ -118,13 +122,15 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        c.Paint((x, y, u, v) =>
-        {
-            float m = n.Fbm(u, v, 4, 5);
-            var g = Mix(new Color(0.13f, 0.25f, 0.08f), new Color(0.24f, 0.38f, 0.12f), m);
-            float bare = Smooth(0.62f, 0.7f, n.Fbm(u + 0.3f, v + 0.1f, 3, 4));
-            return Mix(g, new Color(0.30f, 0.24f, 0.15f), bare * 0.8f);
-        });
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                float m = n.Fbm(u, v, 4, 5);
+                var g = Mix(new Color(0.13f, 0.25f, 0.08f), new Color(0.24f, 0.38f, 0.12f), m);
+                float bare = Smooth(0.62f, 0.7f, n.Fbm(u + 0.3f, v + 0.1f, 3, 4));
+                c.Set(x, y, Mix(g, new Color(0.30f, 0.24f, 0.15f), bare * 0.8f));
+            }
         var rnd = new Random(seed);
         for (int i = 0; i < size * 7; i++)
         {
@@ -142,15 +148,17 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        c.Paint((x, y, u, v) =>
-        {
-            float m = n.Fbm(u, v, 5, 5);
-            var col = Mix(new Color(0.24f, 0.17f, 0.11f), new Color(0.42f, 0.31f, 0.20f), m);
-            float damp = Smooth(0.55f, 0.7f, n.Fbm(u + 0.5f, v, 2, 4));
-            col *= 1f - 0.3f * damp;
-            col *= 0.9f + 0.2f * n.Hash(x, y);
-            return col;
-        });
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                float m = n.Fbm(u, v, 5, 5);
+                var col = Mix(new Color(0.24f, 0.17f, 0.11f), new Color(0.42f, 0.31f, 0.20f), m);
+                float damp = Smooth(0.55f, 0.7f, n.Fbm(u + 0.5f, v, 2, 4));
+                col *= 1f - 0.3f * damp;
+                col *= 0.9f + 0.2f * n.Hash(x, y);
+                c.Set(x, y, col);
+            }
         var rnd = new Random(seed);
         for (int i = 0; i < size / 2; i++)
         {
@@ -167,18 +175,20 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        c.Paint((x, y, u, v) =>
-        {
-            float m = n.Fbm(u, v, 6, 5);
-            float streak = n.Value(u * 16f, v * 2f, 16, 2) * 0.6f + n.Value(u * 48f, v * 4f, 48, 4) * 0.4f;
-            var col = Mix(new Color(0.30f, 0.12f, 0.05f), new Color(0.62f, 0.30f, 0.10f), m);
-            col *= 0.75f + 0.5f * streak;
-            float paint = Smooth(0.64f, 0.67f, n.Fbm(u + 0.2f, v + 0.7f, 4, 5));
-            col = Mix(col, new Color(0.22f, 0.30f, 0.24f) * (0.85f + 0.3f * m), paint);
-            float pit = n.Hash(x, y);
-            if (pit > 0.985f) col *= 0.4f;
-            return col;
-        });
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                float m = n.Fbm(u, v, 6, 5);
+                float streak = n.Value(u * 16f, v * 2f, 16, 2) * 0.6f + n.Value(u * 48f, v * 4f, 48, 4) * 0.4f;
+                var col = Mix(new Color(0.30f, 0.12f, 0.05f), new Color(0.62f, 0.30f, 0.10f), m);
+                col *= 0.75f + 0.5f * streak;
+                float paint = Smooth(0.64f, 0.67f, n.Fbm(u + 0.2f, v + 0.7f, 4, 5));
+                col = Mix(col, new Color(0.22f, 0.30f, 0.24f) * (0.85f + 0.3f * m), paint);
+                float pit = n.Hash(x, y);
+                if (pit > 0.985f) col *= 0.4f;
+                c.Set(x, y, col);
+            }
         return c.ToTexture($"Rust {seed}");
     }
 
@@ -188,21 +198,23 @@ public static class TextureGenerators
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
         float plankW = (float)size / planks;
-        c.Paint((x, y, u, v) =>
-        {
-            int p = (int)(x / plankW);
-            float lx = x - p * plankW;
-            float warp = n.Fbm(u, v, 4, 4) * 6f;
-            float grain = 0.5f + 0.5f * MathF.Sin((lx / plankW * 9f + warp + n.Hash(p, 3) * 10f) * MathF.PI);
-            float fibre = n.Value(u * size / 2f, v * 4f, size / 2, 4);
-            var baseCol = Mix(new Color(0.36f, 0.23f, 0.12f), new Color(0.52f, 0.35f, 0.19f), n.Hash(p, 11));
-            var col = baseCol * (0.78f + 0.18f * grain + 0.12f * fibre);
-            float gap = MathF.Min(lx, plankW - lx);
-            if (gap < 1.5f) col *= 0.35f;
-            else if (gap < 3.5f) col *= 0.8f;
-            col *= 0.85f + 0.25f * n.Fbm(u + 0.6f, v, 2, 3);
-            return col;
-        });
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                int p = (int)(x / plankW);
+                float lx = x - p * plankW;
+                float warp = n.Fbm(u, v, 4, 4) * 6f;
+                float grain = 0.5f + 0.5f * MathF.Sin((lx / plankW * 9f + warp + n.Hash(p, 3) * 10f) * MathF.PI);
+                float fibre = n.Value(u * size / 2f, v * 4f, size / 2, 4);
+                var baseCol = Mix(new Color(0.36f, 0.23f, 0.12f), new Color(0.52f, 0.35f, 0.19f), n.Hash(p, 11));
+                var col = baseCol * (0.78f + 0.18f * grain + 0.12f * fibre);
+                float gap = MathF.Min(lx, plankW - lx);
+                if (gap < 1.5f) col *= 0.35f;
+                else if (gap < 3.5f) col *= 0.8f;
+                col *= 0.85f + 0.25f * n.Fbm(u + 0.6f, v, 2, 3);
+                c.Set(x, y, col);
+            }
         var rnd = new Random(seed);
         for (int i = 0; i < planks; i++)
         {
@@ -217,13 +229,15 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        c.Paint((x, y, u, v) =>
-        {
-            float brush = n.Value(u * 4f, v * size / 2f, 4, size / 2) * 0.6f + n.Value(u * 16f, v * size, 16, size) * 0.4f;
-            float grime = n.Fbm(u, v, 3, 4);
-            float l = 0.48f + 0.12f * (brush - 0.5f) - 0.18f * Smooth(0.55f, 0.8f, grime);
-            return new Color(l * 0.96f, l, l * 1.05f);
-        });
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                float brush = n.Value(u * 4f, v * size / 2f, 4, size / 2) * 0.6f + n.Value(u * 16f, v * size, 16, size) * 0.4f;
+                float grime = n.Fbm(u, v, 3, 4);
+                float l = 0.48f + 0.12f * (brush - 0.5f) - 0.18f * Smooth(0.55f, 0.8f, grime);
+                c.Set(x, y, new Color(l * 0.96f, l, l * 1.05f));
+            }
         var rnd = new Random(seed);
         for (int i = 0; i < 40; i++)
         {
@@ -238,17 +252,19 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        c.Paint((x, y, u, v) =>
-        {
-            float m = n.Fbm(u, v, 5, 5);
-            var col = Mix(new Color(0.46f, 0.50f, 0.40f), new Color(0.62f, 0.62f, 0.52f), m);
-            float vein = n.Ridged(u + 0.1f, v, 5, 3);
-            col = Mix(col, new Color(0.30f, 0.24f, 0.32f), Smooth(0.8f, 0.93f, vein) * 0.6f);
-            float bruise = Smooth(0.6f, 0.8f, n.Fbm(u + 0.4f, v + 0.2f, 3, 4));
-            col = Mix(col, new Color(0.36f, 0.22f, 0.26f), bruise * 0.55f);
-            col *= 0.95f + 0.1f * n.Hash(x, y);
-            return col;
-        });
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                float m = n.Fbm(u, v, 5, 5);
+                var col = Mix(new Color(0.46f, 0.50f, 0.40f), new Color(0.62f, 0.62f, 0.52f), m);
+                float vein = n.Ridged(u + 0.1f, v, 5, 3);
+                col = Mix(col, new Color(0.30f, 0.24f, 0.32f), Smooth(0.8f, 0.93f, vein) * 0.6f);
+                float bruise = Smooth(0.6f, 0.8f, n.Fbm(u + 0.4f, v + 0.2f, 3, 4));
+                col = Mix(col, new Color(0.36f, 0.22f, 0.26f), bruise * 0.55f);
+                col *= 0.95f + 0.1f * n.Hash(x, y);
+                c.Set(x, y, col);
+            }
         return c.ToTexture($"Skin {seed}");
     }
 
@@ -257,16 +273,18 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        c.Paint((x, y, u, v) =>
-        {
-            float weave = ((x >> 1) + (y >> 1)) % 2 == 0 ? 1.0f : 0.86f;
-            float thread = 0.92f + 0.08f * MathF.Sin(x * 1.6f) * MathF.Sin(y * 1.6f);
-            float wear = n.Fbm(u, v, 4, 5);
-            var col = colour * (weave * thread * (0.75f + 0.45f * wear));
-            float stain = Smooth(0.6f, 0.72f, n.Fbm(u + 0.5f, v + 0.5f, 3, 4));
-            col = Mix(col, new Color(0.18f, 0.12f, 0.08f), stain * 0.55f);
-            return col.WithAlpha(1f);
-        });
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (float)x / size, v = (float)y / size;
+                float weave = ((x >> 1) + (y >> 1)) % 2 == 0 ? 1.0f : 0.86f;
+                float thread = 0.92f + 0.08f * MathF.Sin(x * 1.6f) * MathF.Sin(y * 1.6f);
+                float wear = n.Fbm(u, v, 4, 5);
+                var col = colour * (weave * thread * (0.75f + 0.45f * wear));
+                float stain = Smooth(0.6f, 0.72f, n.Fbm(u + 0.5f, v + 0.5f, 3, 4));
+                col = Mix(col, new Color(0.18f, 0.12f, 0.08f), stain * 0.55f);
+                c.Set(x, y, col.WithAlpha(1f));
+            }
         return c.ToTexture($"Cloth {seed}");
     }
 
@@ -327,42 +345,44 @@ public static class TextureGenerators
         var g = new Canvas(size, size, Color.Black);
         float cellW = (float)size / columns, cellH = (float)size / floors;
         float winW = cellW * 0.52f, winH = cellH * 0.56f;
-        c.Paint((x, y, u, v) =>
-        {
-            int cx = (int)(x / cellW), cy = (int)(y / cellH);
-            float lx = x - cx * cellW - (cellW - winW) * 0.5f, ly = y - cy * cellH - (cellH - winH) * 0.42f;
-            float grime = n.Fbm(u, v, 4, 5);
-            var col = wallCol * (0.72f + 0.5f * grime);
-            // Rain streaks below sills.
-            col *= 1f - 0.18f * Smooth(0.5f, 0.9f, n.Value(u * columns * 6f, v * 2f, columns * 6, 2)) * (ly > winH ? 1f : 0f);
-            const float frame = 5f;
-            if (lx > -frame && lx < winW + frame && ly > -frame && ly < winH + frame * 2.2f)
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
             {
-                if (ly >= winH + frame * 0.5f) col = new Color(0.55f, 0.54f, 0.50f) * (0.8f + 0.3f * grime); // sill
-                else if (lx < 0 || lx >= winW || ly < 0 || ly >= winH) col = new Color(0.12f, 0.11f, 0.10f);   // frame
-                else
+                float u = (float)x / size, v = (float)y / size;
+                int cx = (int)(x / cellW), cy = (int)(y / cellH);
+                float lx = x - cx * cellW - (cellW - winW) * 0.5f, ly = y - cy * cellH - (cellH - winH) * 0.42f;
+                float grime = n.Fbm(u, v, 4, 5);
+                var col = wallCol * (0.72f + 0.5f * grime);
+                // Rain streaks below sills.
+                col *= 1f - 0.18f * Smooth(0.5f, 0.9f, n.Value(u * columns * 6f, v * 2f, columns * 6, 2)) * (ly > winH ? 1f : 0f);
+                const float frame = 5f;
+                if (lx > -frame && lx < winW + frame && ly > -frame && ly < winH + frame * 2.2f)
                 {
-                    float h = n.Hash(cx + 101, cy + 37);
-                    bool lit = h > 0.62f;
-                    bool mullion = MathF.Abs(lx - winW * 0.5f) < 2f || MathF.Abs(ly - winH * 0.4f) < 1.5f;
-                    if (mullion) col = new Color(0.1f, 0.09f, 0.08f);
-                    else if (lit)
-                    {
-                        var warm = Mix(new Color(1.0f, 0.72f, 0.36f), new Color(0.95f, 0.85f, 0.6f), n.Hash(cx, cy));
-                        float curtain = n.Hash(cx + 7, cy + 9) > 0.5f ? Smooth(winW * 0.25f, 0f, lx) * 0.6f : 0f;
-                        float k = (0.75f + 0.25f * (ly / winH)) * (1f - curtain);
-                        col = warm * k;
-                        g.Set(x, y, new Color(k, k, k));
-                    }
+                    if (ly >= winH + frame * 0.5f) col = new Color(0.55f, 0.54f, 0.50f) * (0.8f + 0.3f * grime); // sill
+                    else if (lx < 0 || lx >= winW || ly < 0 || ly >= winH) col = new Color(0.12f, 0.11f, 0.10f);   // frame
                     else
                     {
-                        float refl = 0.06f + 0.08f * Smooth(0f, winH, winH - ly - lx * 0.3f);
-                        col = new Color(refl * 0.7f, refl * 0.8f, refl * 1.1f);
+                        float h = n.Hash(cx + 101, cy + 37);
+                        bool lit = h > 0.62f;
+                        bool mullion = MathF.Abs(lx - winW * 0.5f) < 2f || MathF.Abs(ly - winH * 0.4f) < 1.5f;
+                        if (mullion) col = new Color(0.1f, 0.09f, 0.08f);
+                        else if (lit)
+                        {
+                            var warm = Mix(new Color(1.0f, 0.72f, 0.36f), new Color(0.95f, 0.85f, 0.6f), n.Hash(cx, cy));
+                            float curtain = n.Hash(cx + 7, cy + 9) > 0.5f ? Smooth(winW * 0.25f, 0f, lx) * 0.6f : 0f;
+                            float k = (0.75f + 0.25f * (ly / winH)) * (1f - curtain);
+                            col = warm * k;
+                            g.Set(x, y, new Color(k, k, k));
+                        }
+                        else
+                        {
+                            float refl = 0.06f + 0.08f * Smooth(0f, winH, winH - ly - lx * 0.3f);
+                            col = new Color(refl * 0.7f, refl * 0.8f, refl * 1.1f);
+                        }
                     }
                 }
+                c.Set(x, y, col.WithAlpha(1f));
             }
-            return col.WithAlpha(1f);
-        });
         return (c.ToTexture($"Facade {seed}"), g.ToTexture($"Facade glow {seed}"));
     }
 
