@@ -54,6 +54,7 @@ public static partial class MenuScene
         a.Fire = Fire(root);
 
         a.MainMenu = Animate(BuildMain(root, menu), SlideEdge.None);
+        a.MainMenu.SceneObject.AddComponent<BalancesOnShow>().Manager = m;
         a.LevelSelection = Animate(BuildMissions(root, menu), SlideEdge.Right);
         a.Shop = Animate(BuildShop(root, menu), SlideEdge.Right);
         a.Store = Animate(BuildStore(root, menu), SlideEdge.Right);
@@ -213,6 +214,8 @@ public static partial class MenuScene
         UIBuild.RectOf(badge).Place(new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(58, 30));
         m.TextTotalQuest = UIBuild.Label(badge.Transform, "TextTotalQuest", "00", 19f, UITheme.PanelDark, TextAnchor.MiddleCenter, bold: true);
         UIBuild.RectOf(m.TextTotalQuest).Stretch();
+        var quiet = badge.SceneObject.AddComponent<ReadyBadge>();
+        quiet.Badge = badge; quiet.Count = m.TextTotalQuest;
         // The board is rebuilt each time the panel opens (bound in BuildQuests), then the panel moves in.
         HideFireOn(quests, a);
 

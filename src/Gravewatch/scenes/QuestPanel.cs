@@ -112,6 +112,8 @@ public static class QuestPanel
         UIBuild.RectOf(pill).Place(new Vector2(0f, 0.5f), new Vector2(338, 0), new Vector2(62, 36));
         badge = UIBuild.Label(pill.Transform, "TextTotalQuest", "00", 22f, UITheme.PanelDark, TextAnchor.MiddleCenter, bold: true);
         UIBuild.RectOf(badge).Stretch();
+        var quiet = pill.SceneObject.AddComponent<menu.ReadyBadge>();
+        quiet.Badge = pill; quiet.Count = badge;
         var ready = UIBuild.Label(bar.Transform, "ReadyLabel", "READY TO CLAIM", 16f, UITheme.BoneDim, TextAnchor.MiddleLeft, bold: true);
         UIBuild.RectOf(ready).Place(new Vector2(0f, 0.5f), new Vector2(412, 0), new Vector2(170, 30));
 

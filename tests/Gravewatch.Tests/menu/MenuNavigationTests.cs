@@ -31,7 +31,7 @@ public class MenuNavigationTests
         Assert.Equal(status, f.Animation.status);
         if (panel != "") Assert.True(f.H.Shown(panel));
         f.Animation.Fire!.SetActive(false);
-        PlayerPref.TotalDoller = 77; // leaving the shop shows the run-state cash on the main panel
+        PlayerPref.TotalDoller = 77; // coming back, the main panel shows the run-state cash
         AdsManager.Instance!.ShowBanner("banner");
         Assert.True(AdsSdk.IsBannerShown);
 
@@ -49,7 +49,7 @@ public class MenuNavigationTests
         Assert.False(f.H.Shown(panel));
         Assert.False(f.H.Shown(MenuFixture.ExitWindow));
         Assert.Equal(showsFire, f.Animation.Fire.ActiveSelf);
-        Assert.Equal(status == "Shop" ? "77" : "0", f.H.Text(Main + "/Balances/Cash/TxtCash"));
+        Assert.Equal("77", f.H.Text(Main + "/Balances/Cash/TxtCash")); // the main panel shows the balance as it is now
     }
 
     [Fact]

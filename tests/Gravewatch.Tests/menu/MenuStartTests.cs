@@ -119,5 +119,12 @@ public class MenuStartTests
         Assert.Equal((ready - 1).ToString("00"), f.H.Text(badge));
         f.H.StepSeconds(CountingAnimation.Duration(reward) + 0.2f);
         Assert.Equal(reward.ToString(), f.H.Text("Canvas/QuestPanel/TopBar/Medals/TxtMedal"));
+
+        // back on the main panel (by the back key): the new balance, and the badge bright only while something waits
+        f.H.Press(Gravewatch.Platform.Core.Key.Escape);
+        f.Settle();
+        Assert.Equal(reward.ToString(), f.H.Text(MenuFixture.Main + "/Balances/Medals/TxtMedal"));
+        var fill = f.H.Get(MenuFixture.Main + "/Quests/Ready").GetComponent<Gravewatch.Platform.UI.Image>()!;
+        Assert.Equal(ready - 1 > 0, fill.Color == Gravewatch.Platform.UI.UITheme.Toxic);
     }
 }
