@@ -21,6 +21,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public float FadeDuration = 0.08f;
     /// <summary>Whether keyboard and gamepad navigation can land here.</summary>
     public bool Navigable = true;
+    /// <summary>
+    /// Where a key or pad move (dx, dy: −1, 0 or 1 each; y grows downwards) goes from here, when the layout's nearest
+    /// neighbour is not the one a player expects. Null, or an answer keys cannot reach, falls back to the nearest.
+    /// </summary>
+    public Func<int, int, Selectable?>? NavigateTo;
 
     internal bool hovered;
     internal int pressCount;

@@ -510,7 +510,7 @@ public sealed class UISystem : IEngineSystem
             bool back = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
             next = NextInReadingOrder(navScratch, selected, back ? -1 : 1);
         }
-        else next = FindNeighbour(navScratch, selected, new Vector2(dx, dy)) ?? NeighbourInList(selected, new Vector2(dx, dy));
+        else next = Neighbour(navScratch, selected, dx, dy) ?? NeighbourInList(selected, new Vector2(dx, dy));
         if (next != null)
         {
             selected = next;
@@ -520,6 +520,22 @@ public sealed class UISystem : IEngineSystem
     }
 
     readonly List<Selectable> listScratch = new();
+
+    /// <summary>
+    /// Where a move goes among the reachable <paramref name="list"/>: the selection's own answer when it has one in the
+    /// list, otherwise the spatial neighbour.
+    /// </summary>
+    internal static Selectable? Neighbour(List<Selectable> list, Selectable current, int dx, int dy)
+    {
+        if (current.NavigateTo != null)
+        {
+            Selectable? to = null;
+            try { to = current.NavigateTo(dx, dy); }
+            catch (Exception e) { Engine.Report(current, "NavigateTo", e); }
+            if (to != null && to != current && list.Contains(to)) return to;
+        }
+        return FindNeighbour(list, current, new Vector2(dx, dy));
+    }
 
     /// <summary>The scroll list whose content holds <paramref name="s"/>, if any.</summary>
     ScrollRect? ScrollListOf(Selectable s)

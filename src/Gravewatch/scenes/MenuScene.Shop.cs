@@ -91,7 +91,39 @@ public static partial class MenuScene
 
         BuildActions(panel, menu);
         BuildShopWindows(panel, menu);
+        LinkTilesAndActions(panel, m, grenade, armor);
         return first!;
+    }
+
+    /// <summary>
+    /// Keys and the pad cross between the tile list and the action row below the stand: right from any tile goes to
+    /// the first action on show, left from the first action goes back to the tile on show (the nearest by layout would
+    /// be the store button in the top bar, or whichever tile happens to sit level with the row).
+    /// </summary>
+    static void LinkTilesAndActions(Transform panel, MM_manager m, Button grenade, Button armor)
+    {
+        var w = m.OBWeapon;
+        string[] firstActions = { "BtnGuns/Buy", "BtnGuns/upgrade", "BtnGuns/primary", "BtnOtherItem/BuyItem", "BtnOtherItem/ItemUpgrade" };
+        var actions = new List<Selectable>();
+        foreach (var path in firstActions)
+            if (panel.Find(path)?.SceneObject.GetComponent<Selectable>() is { } s) actions.Add(s);
+        Selectable? FirstAction()
+        {
+            foreach (var a in actions) if (a.IsInteractable()) return a;
+            return null;
+        }
+        Selectable? TileOnShow()
+        {
+            if (w.BtnOtherItem != null && w.BtnOtherItem.ActiveSelf) return m.otheritem == "armor" ? armor : grenade;
+            int g = MM_manager.Gun_Num;
+            return g >= 0 && g < w.GunPanel.Count ? w.GunPanel[g].GetComponent<Selectable>() : null;
+        }
+        var tiles = new List<Selectable>(w.GunPanel.Count + 2);
+        foreach (var t in w.GunPanel) if (t.GetComponent<Selectable>() is { } s) tiles.Add(s);
+        tiles.Add(grenade); tiles.Add(armor);
+        foreach (var t in tiles) t.NavigateTo = (dx, dy) => dx > 0 && dy == 0 ? FirstAction() : null;
+        foreach (var a in actions)
+            if (a.SceneObject.Name is "Buy" or "upgrade" or "BuyItem") a.NavigateTo = (dx, dy) => dx < 0 && dy == 0 ? TileOnShow() : null;
     }
 
     static void FillTables(MM_manager.Weapon w, WeaponTables data)

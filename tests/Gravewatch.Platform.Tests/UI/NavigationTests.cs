@@ -44,6 +44,30 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_chosen_neighbour_wins_while_it_can_be_reached_and_the_nearest_takes_over_otherwise()
+    {
+        using var h = new UIHarness();
+        var (a, b, c, d) = Grid(UIHarness.Canvas().Transform);
+        var ui = UISystem.Instance;
+        a.NavigateTo = (dx, dy) => dx > 0 ? c : null;     // right from A goes to C, not B
+        ui.Selected = a;
+        h.Tap(Key.Right);
+        Assert.Same(c, ui.Selected);
+        ui.Selected = a;
+        h.Tap(Key.Down);                                  // no answer for down: the nearest below
+        Assert.Same(c, ui.Selected);
+        c.Interactable = false;                           // an unreachable answer falls back
+        ui.Selected = a;
+        h.Tap(Key.Right);
+        Assert.Same(b, ui.Selected);
+        a.NavigateTo = (_, _) => throw new InvalidOperationException("broken");
+        ui.Selected = a;
+        h.Tap(Key.Right);                                 // a failing answer is reported and ignored
+        Assert.Same(b, ui.Selected);
+        _ = d;
+    }
+
+    [Fact]
     public void Tab_walks_in_reading_order_and_shift_tab_goes_back()
     {
         using var h = new UIHarness();

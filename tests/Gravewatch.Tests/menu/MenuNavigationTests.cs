@@ -111,6 +111,36 @@ public class MenuNavigationTests
         Assert.True(f.H.Shown(Main));
     }
 
+    /// <summary>
+    /// In the shop, right from a tile goes to the first action under the stand (BUY for a locked weapon, UPGRADE for an
+    /// owned one, BUY ONE for an item), and left from there comes back to the tile on show, not to the nearest one.
+    /// </summary>
+    [Fact]
+    public void Keys_cross_between_the_shop_tiles_and_the_actions_of_the_one_on_show()
+    {
+        using var f = new MenuFixture();
+        f.SetInt("TotalDoller", 5000);
+        f.Open();
+        f.ClickAndSettle(Main + "/Shop");
+        var ui = UISystem.Instance;
+        Assert.Equal("Tile 0", ui.Selected?.Name);
+        (string from, string action)[] cases =
+        {
+            ("Tile 2", "Buy"),          // M4, not owned, sits level with the store button
+            ("Tile 1", "upgrade"),
+            ("Grenade", "BuyItem"),
+        };
+        foreach (var (from, action) in cases)
+        {
+            f.ClickAndSettle("Canvas/Shop/Tiles/" + from);
+            ui.Selected = f.H.Get("Canvas/Shop/Tiles/" + from).GetComponent<Selectable>();
+            f.H.Press(Key.Right);
+            Assert.Equal(action, ui.Selected?.Name);
+            f.H.Press(Key.Left);
+            Assert.Equal(from, ui.Selected?.Name);
+        }
+    }
+
     [Fact]
     public void The_exit_window_closes_on_no_and_its_yes_quits_the_game()
     {

@@ -10,7 +10,7 @@ namespace Gravewatch.Tests.menu;
 /// </summary>
 public class PadReachTests
 {
-    static readonly Vector2[] Directions = { new(0, 1), new(0, -1), new(1, 0), new(-1, 0) };
+    static readonly (int dx, int dy)[] Directions = { (0, 1), (0, -1), (1, 0), (-1, 0) };
 
     /// <summary>The names of the selectables the pad can reach from the selection, and those it cannot.</summary>
     static (List<string> reached, List<string> missed) Walk()
@@ -28,8 +28,8 @@ public class PadReachTests
             var s = queue.Dequeue();
             foreach (var d in Directions)
             {
-                if (s is Slider && d.X != 0) continue; // left and right move the slider itself
-                if (UISystem.FindNeighbour(all, s, d) is { } n && seen.Add(n)) queue.Enqueue(n);
+                if (s is Slider && d.dx != 0) continue; // left and right move the slider itself
+                if (UISystem.Neighbour(all, s, d.dx, d.dy) is { } n && seen.Add(n)) queue.Enqueue(n);
             }
         }
         var reached = seen.Select(Path).ToList();
