@@ -80,6 +80,17 @@ public sealed class Animator : AnimationComponent
 
     public int LayerCount => controller?.Layers.Count ?? 0;
 
+    /// <summary>
+    /// Binds every state's clip to the rig now, so the first time a state plays costs no allocation (states are
+    /// otherwise bound the first time they are entered). For figures that run a long sequence on screen.
+    /// </summary>
+    public void PrepareAllStates()
+    {
+        if (!Ensure()) return;
+        foreach (var L in layers!)
+            for (int s = 0; s < L.Def.States.Count; s++) Binding(L, s);
+    }
+
     bool Ensure()
     {
         if (layers != null) return true;

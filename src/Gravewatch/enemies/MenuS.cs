@@ -94,8 +94,14 @@ public sealed class MenuS : Behaviour
 
     public void Shakecar()
     {
-        if (Car != null) Tween.PunchRotation(Car, Tween.Hash("x", CarKnock, "time", 1f));
+        if (Car == null) return;
+        // The tween copies what it needs, so one set of arguments serves every knock (built again if the knock changes).
+        if (shakeArgs == null || shakeKnock != CarKnock) { shakeArgs = Tween.Hash("x", CarKnock, "time", 1f); shakeKnock = CarKnock; }
+        Tween.PunchRotation(Car, shakeArgs);
     }
+
+    TweenArgs? shakeArgs;
+    float shakeKnock;
 
     public void hitoncar() => AS_Hitoncar?.Play();
 

@@ -84,6 +84,7 @@ public static class MenuBackdrop
         d.Transform.Rotation = Orientation.Euler(0, yaw, 0);
         var a = d.AddComponent<Animator>();
         a.Controller = AnimatorControllers.Dog(DogClips.Eat);
+        a.PrepareAllStates(); // the backdrop's loop reaches some states only after a while
         return a;
     }
 
@@ -94,6 +95,7 @@ public static class MenuBackdrop
         z.Transform.Rotation = Orientation.Euler(0, yaw, 0);
         var a = z.AddComponent<Animator>();
         a.Controller = AnimatorControllers.Humanoid(HumanoidProportions.Zombie, state);
+        a.PrepareAllStates();
         return a;
     }
 

@@ -84,6 +84,29 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_prepared_animator_enters_states_it_never_played_without_allocating()
+    {
+        using var h = new SceneHarness();
+        var c = Controller();
+        var (warm, _) = Fixture(h, c);          // runs the code paths once
+        warm.PrepareAllStates();
+        h.Step(); warm.Play("Attack"); h.Step(); warm.Play("hit"); h.Step();
+
+        var (a, arm) = Fixture(h, c);
+        a.PrepareAllStates();
+        h.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.Play("Attack");
+        h.Step();
+        a.CrossFade("hit", 0.1f);
+        h.Step();
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, used);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("hit"));
+        Assert.InRange(arm.LocalPosition.X, 2f, 3f); // still posing: fading from Attack (2) to hit (3)
+    }
+
+    [Fact]
     public void An_exit_time_transition_leaves_a_once_state_when_it_ends()
     {
         using var h = new SceneHarness();
