@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 
 namespace Gravewatch.Platform.Host;
 
@@ -64,7 +65,7 @@ public static class GameCommandLine
             return new CommandLineResult(null, r, 0, null);
         }
         if (r.Errors.Count > 0)
-            return Bad(r, r.Errors[0].Message);
+            return Bad(r, Explain(r.Errors[0]));
 
         var o = new HostOptions
         {
@@ -107,6 +108,23 @@ public static class GameCommandLine
             if (File.Exists(o.ProfileDir)) return Bad(r, $"--profile-dir: '{o.ProfileDir}' is a file, not a folder");
         }
         return new CommandLineResult(o, r, 0, null);
+    }
+
+    /// <summary>
+    /// The parser's own wording for a value of the wrong kind names .NET types ("System.Nullable`1[System.Int32]");
+    /// say what the option takes instead, or that it needs one.
+    /// </summary>
+    static string Explain(ParseError e)
+    {
+        if (e.SymbolResult is OptionResult or && or.Option.ValueType is { } t)
+        {
+            if (or.Tokens.Count == 0 && t != typeof(bool)) return $"{or.Option.Name} needs a value";
+            var kind = Nullable.GetUnderlyingType(t) ?? t;
+            string? wants = kind == typeof(int) ? "a whole number" : kind == typeof(float) || kind == typeof(double) ? "a number" : null;
+            var given = or.Tokens.Count > 0 ? or.Tokens[0].Value : null;
+            if (wants != null && given != null) return $"{or.Option.Name} must be {wants} (got '{given}')";
+        }
+        return e.Message;
     }
 
     static CommandLineResult Bad(ParseResult r, string message)

@@ -7,7 +7,9 @@ public class CommandLineTests
 {
     [Theory]
     [InlineData("--frames 0", "--frames must be 1 or more")]
-    [InlineData("--frames ten", "ten")]
+    [InlineData("--frames ten", "--frames must be a whole number (got 'ten')")]
+    [InlineData("--fixed-dt fast", "--fixed-dt must be a number (got 'fast')")]
+    [InlineData("--width", "--width needs a value")]
     [InlineData("--fixed-dt 0", "--fixed-dt")]
     [InlineData("--fixed-dt 5", "--fixed-dt")]
     [InlineData("--width 100", "--width")]
