@@ -43,6 +43,8 @@ public static class Program
 
     static void Configure(HostContext ctx)
     {
+        // The designer tables are read before anything is built, so a bad file stops the start with its one line.
+        _ = data.GameData.Current;
         RegisterScenes();
         if (ctx.Parse.GetValue(sandbox)) { scenes.Sandbox.SandboxScene.Register(); ctx.StartScene = scenes.Sandbox.SandboxScene.SceneIndex; }
         if (ctx.Parse.GetValue(renderDemo)) { content.Meshes.RenderDemo.Register(); ctx.StartScene = content.Meshes.RenderDemo.SceneIndex; }

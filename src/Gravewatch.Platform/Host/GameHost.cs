@@ -22,6 +22,8 @@ public sealed class HostContext
 public static class GameHost
 {
     public const int ExitCrash = 1;
+    /// <summary>The game could not set itself up and said why (a bad data file, say).</summary>
+    public const int ExitSetup = 4;
 
     public static int Run(string[] args, Action<HostContext> configure, IEnumerable<Option>? extraOptions = null)
     {
@@ -69,6 +71,17 @@ public static class GameHost
             configure(ctx);
             SceneManager.LoadScene(ctx.StartScene);
             code = Loop(o, backend);
+        }
+        catch (SetupException e)
+        {
+            Log.Error(e.Message);
+            code = ExitSetup;
+            // In a window the player sees why, until they close it (a console may not be there to read).
+            if (backend.IsGraphical)
+            {
+                try { SetupFailureScreen.Show(e.Message, dataDir); Loop(o, backend); }
+                catch (Exception shown) { Log.Error($"While showing why the game cannot start: {shown.Message}"); }
+            }
         }
         catch (Exception e)
         {

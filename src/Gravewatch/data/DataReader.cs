@@ -1,10 +1,11 @@
+using Gravewatch.Platform.Core;
 using System.Text.Json;
 
 namespace Gravewatch.data;
 
 /// <summary>A designer table that could not be read: names the file and the field.</summary>
 public sealed class DataFileException(string file, string field, string problem)
-    : Exception($"{file}: {(field.Length > 0 ? field + ": " : "")}{problem}")
+    : SetupException($"{file}: {(field.Length > 0 ? field + ": " : "")}{problem}")
 {
     public string File { get; } = file;
     public string Field { get; } = field;

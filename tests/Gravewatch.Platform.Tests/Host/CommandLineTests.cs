@@ -76,6 +76,26 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_setup_failure_is_said_in_its_one_line_and_ends_the_run_with_its_own_code()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gw-host-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Engine.Reset();
+            int code = GameHost.Run(new[] { "--headless", "--frames", "30", "--profile-dir", dir }, ctx =>
+            {
+                SceneManager.Register(0, "Test", () => throw new SetupException("data/weapons.json: upgradePrice: is missing"));
+            });
+            Assert.Equal(GameHost.ExitSetup, code);
+            var log = File.ReadAllText(Path.Combine(dir, "gravewatch.log"));
+            Assert.Contains("data/weapons.json: upgradePrice: is missing", log);
+            Assert.DoesNotContain("unexpected error", log);
+            Assert.DoesNotContain("   at ", log); // no stack trace
+        }
+        finally { Engine.Reset(); try { Directory.Delete(dir, true); } catch { } }
+    }
+
+    [Fact]
     public void A_window_that_cannot_open_suggests_headless()
     {
         var saved = Environment.GetEnvironmentVariable("DISPLAY");

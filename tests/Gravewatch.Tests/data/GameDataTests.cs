@@ -50,5 +50,6 @@ public class GameDataTests
         });
         var e = Assert.Throws<DataFileException>(() => GameData.Load(dir));
         Assert.Contains(expected, e.Message);
+        Assert.IsAssignableFrom<Gravewatch.Platform.Core.SetupException>(e); // the host says it in one line and stops
     }
 }
