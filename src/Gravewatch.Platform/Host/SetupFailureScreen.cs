@@ -23,16 +23,8 @@ internal static class SetupFailureScreen
     {
         var canvas = UIBuild.Canvas("Canvas");
         var root = canvas.Transform;
-        var bg = UIBuild.Box(root, "Backdrop", Color.FromHex("#14171D"));
-        bg.GradientBottom = Color.FromHex("#050607");
-        bg.RaycastTarget = false;
-        UIBuild.RectOf(bg).Stretch();
-
-        var card = UIBuild.Panel(root, "Card", UITheme.Panel, 24f);
-        UIBuild.RectOf(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 380));
-        var c = card.Transform;
-        var accent = UIBuild.Box(c, "Accent", UITheme.Blood, 2f);
-        UIBuild.RectOf(accent).Place(Vector2.Zero, new Vector2(36, 40), new Vector2(6, 34));
+        UIBuild.Backdrop(root);
+        var c = UIBuild.CentredCard(root, "Card", new Vector2(760, 380), markHeight: 34f).Transform;
         var title = UIBuild.Label(c, "Title", "Gravewatch cannot start", 34f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
         title.Wrap = false;
         UIBuild.RectOf(title).Place(Vector2.Zero, new Vector2(58, 36), new Vector2(660, 42));

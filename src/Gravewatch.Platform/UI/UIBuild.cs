@@ -56,6 +56,26 @@ public static class UIBuild
         return img;
     }
 
+    /// <summary>A full-screen backdrop from <paramref name="top"/> (a dark slate by default) to near black; it takes no clicks.</summary>
+    public static Image Backdrop(Transform parent, Color? top = null)
+    {
+        var bg = Box(parent, "Backdrop", top ?? Color.FromHex("#14171D"));
+        bg.GradientBottom = Color.FromHex("#050607");
+        bg.RaycastTarget = false;
+        RectOf(bg).Stretch();
+        return bg;
+    }
+
+    /// <summary>A panel centred on the screen with the blood-red mark at its top left, where a title goes (x 56, y 40).</summary>
+    public static Image CentredCard(Transform parent, string name, Vector2 size, float markHeight = 30f)
+    {
+        var card = Panel(parent, name, UITheme.Panel, 24f);
+        RectOf(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var mark = Box(card.Transform, "Accent", UITheme.Blood, 2f);
+        RectOf(mark).Place(Vector2.Zero, new Vector2(36, 40), new Vector2(6, markHeight));
+        return card;
+    }
+
     /// <summary>A plain box (no shadow, no edge) in a colour.</summary>
     public static Image Box(Transform parent, string name, Color color, float radius = 0f)
     {

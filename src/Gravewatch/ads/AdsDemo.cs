@@ -25,10 +25,7 @@ public static class AdsDemo
 
         var canvas = UIBuild.Canvas("Canvas");
         var root = canvas.Transform;
-        var bg = UIBuild.Box(root, "Backdrop", Color.FromHex("#16181D"));
-        bg.GradientBottom = Color.FromHex("#050607");
-        bg.RaycastTarget = false;
-        UIBuild.RectOf(bg).Stretch();
+        UIBuild.Backdrop(root, Color.FromHex("#16181D"));
         var title = UIBuild.Label(root, "Title", "FREE REWARDS", 56f, UITheme.Bone, TextAnchor.MiddleCenter, bold: true);
         UIBuild.RectOf(title).Place(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(700, 80));
         var sub = UIBuild.Label(root, "Subtitle", "Watch a short video for cash, medals, grenades or armor", 22f, UITheme.BoneDim, TextAnchor.MiddleCenter);

@@ -46,16 +46,9 @@ public static class MissionPlaceholderScene
     {
         var canvas = UIBuild.Canvas("Canvas");
         var root = canvas.Transform;
-        var bg = UIBuild.Box(root, "Backdrop", Color.FromHex("#14171D"));
-        bg.GradientBottom = Color.FromHex("#050607");
-        bg.RaycastTarget = false;
-        UIBuild.RectOf(bg).Stretch();
-
-        var card = UIBuild.Panel(root, "Card", UITheme.Panel, 24f);
-        UIBuild.RectOf(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 400));
+        UIBuild.Backdrop(root);
+        var card = UIBuild.CentredCard(root, "Card", new Vector2(720, 400));
         var c = card.Transform;
-        var accent = UIBuild.Box(c, "Accent", UITheme.Blood, 2f);
-        UIBuild.RectOf(accent).Place(Vector2.Zero, new Vector2(36, 40), new Vector2(6, 30));
         var number = UIBuild.Label(c, "MissionNo", "MISSION " + PlayerPref.MissionNo.ToString("00"), 22f, UITheme.Gold, TextAnchor.MiddleLeft, bold: true);
         UIBuild.RectOf(number).Place(Vector2.Zero, new Vector2(56, 38), new Vector2(400, 34));
         var name = UIBuild.Label(c, "MissionName", PlayerPref.MissionName, 48f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
