@@ -23,6 +23,9 @@ public class SceneHarness : IDisposable
     public SceneHarness()
     {
         Engine.Reset();
+        // Every scene test starts on the reference screen, whatever an earlier one resized it to.
+        Screen.SetSize(1280, 720);
+        Screen.FullScreen = false;
         capture = (level, line) => { lock (LogLines) LogLines.Add(line); };
         Log.Written += capture;
     }

@@ -92,7 +92,22 @@ public static partial class MenuScene
         BuildActions(panel, menu);
         BuildShopWindows(panel, menu);
         LinkTilesAndActions(panel, m, grenade, armor);
+        foreach (var part in new[] { "Tiles", "View", "Stats", "BtnGuns", "BtnOtherItem" })
+            if (panel.Find(part)?.SceneObject.GetComponent<UIRect>() is { } r) CentreOnWideScreens(r);
         return first!;
+    }
+
+    /// <summary>
+    /// Keeps a part of the page laid out for the 1280-unit design where it is, but measured from the screen's middle,
+    /// so on a screen wider than 16:9 the whole page stays together in the centre instead of hugging the left edge.
+    /// </summary>
+    static void CentreOnWideScreens(UIRect r)
+    {
+        var topLeft = r.OffsetMin;
+        r.AnchorMin = new Vector2(0.5f, r.AnchorMin.Y);
+        r.AnchorMax = new Vector2(0.5f, r.AnchorMax.Y);
+        r.Pivot = Vector2.Zero;
+        r.AnchoredPosition = topLeft - new Vector2(Canvas.ReferenceWidth * 0.5f, 0f);
     }
 
     /// <summary>

@@ -61,6 +61,27 @@ public class StandTests
         Assert.True(widest > 0.7f || tallest > 0.5f, $"{model} is lost on the stand: at most {widest:P0} wide, {tallest:P0} tall");
     }
 
+    /// <summary>The weapon page stays together in the middle of a screen of any shape; the top bar keeps to the edges.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    public void The_weapon_page_is_centred_on_the_screen_and_the_top_bar_spans_it(int width, int height)
+    {
+        using var f = new MenuFixture();
+        Screen.SetSize(width, height);
+        f.Open();
+        f.ClickAndSettle(MenuFixture.Main + "/Shop");
+        var h = f.H;
+        float left = h.Get(Tile(0)).GetComponent<Gravewatch.Platform.UI.UIRect>()!.ScreenRect.X;
+        var stats = h.Get(Shop + "/Stats").GetComponent<Gravewatch.Platform.UI.UIRect>()!.ScreenRect;
+        Assert.Equal(width / 2f, (left + stats.X + stats.Width) / 2f, 1f);
+        var buy = h.Get(Shop + "/BtnGuns/upgrade").GetComponent<Gravewatch.Platform.UI.UIRect>()!.ScreenRect;
+        Assert.InRange(buy.X, left, stats.X + stats.Width);
+        var back = h.Get(Shop + "/TopBar/Back").GetComponent<Gravewatch.Platform.UI.UIRect>()!.ScreenRect;
+        Assert.True(back.X < width * 0.05f, $"back button at {back.X}");
+    }
+
     [Fact]
     public void The_studio_draws_only_while_the_shop_shows_it_and_only_the_chosen_model_is_on_its_stand()
     {
