@@ -6,7 +6,7 @@ namespace Gravewatch.Platform.Host;
 
 /// <summary>
 /// What the window shows when the game cannot set itself up: a card saying why (the one line the game gave), where
-/// the log is, and a QUIT button. Enter, Esc or closing the window ends the game.
+/// the log is, and a QUIT button. Enter, Esc, the pad's A, B or Back, or closing the window ends the game.
 /// </summary>
 internal static class SetupFailureScreen
 {
@@ -52,7 +52,8 @@ internal static class SetupFailureScreen
 
         protected internal override void Update()
         {
-            if (Input.GetKeyDown(Key.Escape)) Engine.RequestQuit(GameHost.ExitSetup);
+            if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.B) || Input.GetPadButtonDown(GamepadButton.Back))
+                Engine.RequestQuit(GameHost.ExitSetup);
         }
     }
 }

@@ -1,5 +1,6 @@
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Host;
+using Gravewatch.Platform.Testing;
 
 namespace Gravewatch.Platform.Tests.Host;
 
@@ -93,6 +94,22 @@ public class CommandLineTests
             Assert.DoesNotContain("   at ", log); // no stack trace
         }
         finally { Engine.Reset(); try { Directory.Delete(dir, true); } catch { } }
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void The_setup_failure_screen_says_why_and_quits_on_enter_or_the_back_key(Key key)
+    {
+        using var h = new SceneHarness();
+        SetupFailureScreen.Show("data/weapons.json: upgradePrice: is missing", "/tmp/profile");
+        h.Step(2);
+        Assert.Equal("data/weapons.json: upgradePrice: is missing", h.Text("Canvas/Card/Message"));
+        Assert.Contains("/tmp/profile", h.Text("Canvas/Card/Log"));
+        Assert.False(Engine.QuitRequested);
+        h.Press(key);
+        Assert.True(Engine.QuitRequested);
+        Assert.Equal(GameHost.ExitSetup, Engine.QuitCode);
     }
 
     [Fact]
