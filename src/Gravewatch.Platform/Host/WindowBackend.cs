@@ -49,6 +49,7 @@ public sealed class WindowBackend : IBackend
         }
         open = true;
         SetExitKey(RKey.Null); // Esc is the game's back key, not a quit key
+        SetIcon(UI.Icons.Skull.Texture);
         SetWindowMinSize(640, 360);
         if (!VSync) SetTargetFPS(0);
         vsyncApplied = VSync;
@@ -130,6 +131,16 @@ public sealed class WindowBackend : IBackend
     {
         int w = GetScreenWidth();
         return w > 0 ? (float)GetRenderWidth() / w : 1f;
+    }
+
+    /// <summary>The window's icon in the title bar and task bar, from one of the game's own painted icons.</summary>
+    static unsafe void SetIcon(Rendering.Texture t)
+    {
+        var img = new Image { Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        img.Data = MemAlloc((uint)t.Pixels.Length);
+        t.Pixels.AsSpan().CopyTo(new Span<byte>(img.Data, t.Pixels.Length));
+        SetWindowIcon(img); // the window system keeps its own copy
+        UnloadImage(img);
     }
 
     // The pad's buttons and raylib's names for them, made once (a table built per call allocated every frame).
