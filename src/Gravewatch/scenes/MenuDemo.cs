@@ -31,8 +31,11 @@ public static class MenuDemo
         {
             frame++;
             int i = (frame - 30) / 30;
-            if (frame >= 30 && (frame - 30) % 30 == 0 && i < Clicks.Length && !UISystem.ClickPath("Canvas/" + Clicks[i]))
-                Log.Warning("menu demo: nothing to click at Canvas/" + Clicks[i]);
+            if (frame < 30 || (frame - 30) % 30 != 0 || i >= Clicks.Length) return;
+            bool clicked;
+            try { clicked = UISystem.ClickPath("Canvas/" + Clicks[i]); }
+            catch (KeyNotFoundException) { clicked = false; }
+            if (!clicked) Log.Warning("menu demo: nothing to click at Canvas/" + Clicks[i]);
         }
     }
 }
