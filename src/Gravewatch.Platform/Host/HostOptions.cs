@@ -17,6 +17,8 @@ public sealed class HostOptions
     public string? ProfileDir { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    /// <summary>True when --width or --height was given (the window then does not reopen at its remembered size).</summary>
+    public bool SizeGiven { get; set; }
     public bool FullScreen { get; set; }
     public bool Offline { get; set; }
     public bool Online { get; set; }
@@ -43,8 +45,8 @@ public static class GameCommandLine
     static readonly Option<int?> seed = new("--seed") { Description = "Seed for the game's random numbers", HelpName = "N" };
     static readonly Option<string?> screenshot = new("--screenshot") { Description = "Save a PNG of the last frame (window only)", HelpName = "PATH" };
     static readonly Option<string?> profileDir = new("--profile-dir") { Description = "Folder for the profile and the log", HelpName = "DIR" };
-    static readonly Option<int?> width = new("--width") { Description = "Window width in pixels (default 1280)", HelpName = "W" };
-    static readonly Option<int?> height = new("--height") { Description = "Window height in pixels (default 720)", HelpName = "H" };
+    static readonly Option<int?> width = new("--width") { Description = "Window width in pixels (default: the last size, 1280 at first)", HelpName = "W" };
+    static readonly Option<int?> height = new("--height") { Description = "Window height in pixels (default: the last size, 720 at first)", HelpName = "H" };
     static readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start full screen (F11 or Alt+Enter toggles)" };
     static readonly Option<bool> offline = new("--offline") { Description = "Act as if there were no internet connection" };
     static readonly Option<bool> online = new("--online") { Description = "Act as if the internet were reachable" };
@@ -88,6 +90,7 @@ public static class GameCommandLine
         var w = r.GetValue(width); var h = r.GetValue(height);
         if (w is { } wv) { if (wv < 320 || wv > 7680) return Bad(r, $"--width must be from 320 to 7680 (got {wv})"); o.Width = wv; }
         if (h is { } hv) { if (hv < 240 || hv > 4320) return Bad(r, $"--height must be from 240 to 4320 (got {hv})"); o.Height = hv; }
+        o.SizeGiven = w != null || h != null;
         if (o.Offline && o.Online) return Bad(r, "--offline and --online cannot be used together");
         if (o.ScreenshotPath != null)
         {

@@ -30,6 +30,11 @@ public sealed class WindowBackend : IBackend
     public static bool VSync { get; set; } = true;
     static bool vsyncApplied = true;
 
+    /// <summary>Profile keys of the window's last size (logical pixels) while it was not full screen.</summary>
+    public const string KeyWidth = "Platform Window Width", KeyHeight = "Platform Window Height";
+    const int MinWidth = 640, MinHeight = 360;
+    int rememberedW, rememberedH;
+
     public bool Open(HostOptions options, out string? error)
     {
         error = null;
@@ -41,7 +46,14 @@ public sealed class WindowBackend : IBackend
         }
         SetTraceLogLevel(TraceLogLevel.Error);
         SetConfigFlags(ConfigFlags.ResizableWindow | (VSync ? ConfigFlags.VSyncHint : 0));
-        InitWindow(options.Width, options.Height, Title);
+        // The window reopens at the size the player left it, unless the command line names one.
+        int w = options.Width, h = options.Height;
+        if (!options.SizeGiven && Storage.Profile.HasKey(KeyWidth) && Storage.Profile.HasKey(KeyHeight))
+        {
+            w = Math.Clamp(Storage.Profile.GetInt(KeyWidth), MinWidth, 7680);
+            h = Math.Clamp(Storage.Profile.GetInt(KeyHeight), MinHeight, 4320);
+        }
+        InitWindow(w, h, Title);
         if (!IsWindowReady())
         {
             error = "gravewatch: the window could not be opened (no usable display or OpenGL 3.3); run with --headless";
@@ -50,7 +62,9 @@ public sealed class WindowBackend : IBackend
         open = true;
         SetExitKey(RKey.Null); // Esc is the game's back key, not a quit key
         SetIcon(UI.Icons.Skull.Texture);
-        SetWindowMinSize(640, 360);
+        SetWindowMinSize(MinWidth, MinHeight);
+        FitOnMonitor();
+        rememberedW = Storage.Profile.GetInt(KeyWidth); rememberedH = Storage.Profile.GetInt(KeyHeight);
         if (!VSync) SetTargetFPS(0);
         vsyncApplied = VSync;
         wantFullScreen = options.FullScreen;
@@ -58,6 +72,7 @@ public sealed class WindowBackend : IBackend
         Engine.IsGraphical = true;
         Screen.FullScreen = wantFullScreen;
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+        RememberSize();
         TextureUploader.Install();
         Clipboard.Install();
         clock.Start();
@@ -131,6 +146,28 @@ public sealed class WindowBackend : IBackend
     {
         int w = GetScreenWidth();
         return w > 0 ? (float)GetRenderWidth() / w : 1f;
+    }
+
+    /// <summary>A remembered size larger than this monitor (the player moved to a smaller screen) shrinks to fit it.</summary>
+    static void FitOnMonitor()
+    {
+        int m = GetCurrentMonitor();
+        int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        if (w <= mw && h <= mh) return;
+        SetWindowSize(Math.Clamp(Math.Min(w, mw), MinWidth, Math.Max(MinWidth, mw)), Math.Clamp(Math.Min(h, mh), MinHeight, Math.Max(MinHeight, mh)));
+    }
+
+    /// <summary>Keeps the window's size in the profile whenever it differs from the one kept (not while full screen).</summary>
+    void RememberSize()
+    {
+        if (Screen.FullScreen || IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowMaximized() || IsWindowMinimized()) return;
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        if (w == rememberedW && h == rememberedH || w < MinWidth || h < MinHeight) return;
+        rememberedW = w; rememberedH = h;
+        Storage.Profile.SetInt(KeyWidth, w);
+        Storage.Profile.SetInt(KeyHeight, h);
     }
 
     /// <summary>The window's icon in the title bar and task bar, from one of the game's own painted icons.</summary>

@@ -42,6 +42,8 @@ public class CommandLineTests
         Assert.Equal(42, o.Seed);
         Assert.Equal(dir, o.ProfileDir);
         Assert.Equal((1920, 1080), (o.Width, o.Height));
+        Assert.True(o.SizeGiven);
+        Assert.False(GameCommandLine.Parse(new[] { "--headless" }).Options!.SizeGiven);
         Assert.True(o.Offline);
     }
 
