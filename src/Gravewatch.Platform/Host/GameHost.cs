@@ -67,6 +67,7 @@ public static class GameHost
         int code;
         try
         {
+            if (backend.IsGraphical) StartupSplash.Show(backend);
             var ctx = new HostContext { Options = o, Parse = cl.Parse!, Backend = backend, DataDirectory = dataDir };
             configure(ctx);
             SceneManager.LoadScene(ctx.StartScene);
