@@ -16,7 +16,9 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable()) Press();
+        if (!IsInteractable()) return;
+        Press();
+        UISystem.RaiseActivated(this);
     }
 
     public override void OnSubmit()
@@ -24,6 +26,7 @@ public sealed class Button : Selectable, IPointerClickHandler
         if (!IsInteractable()) return;
         FlashPressed();
         Press();
+        UISystem.RaiseActivated(this);
     }
 
     /// <summary>Runs the click as if the button had been pressed (no interactable check).</summary>

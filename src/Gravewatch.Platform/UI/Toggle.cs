@@ -45,7 +45,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable()) IsOn = !isOn;
+        if (!IsInteractable()) return;
+        IsOn = !isOn;
+        UISystem.RaiseActivated(this);
     }
 
     public override void OnSubmit()
@@ -53,6 +55,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (!IsInteractable()) return;
         FlashPressed();
         IsOn = !isOn;
+        UISystem.RaiseActivated(this);
     }
 
     protected internal override void Awake()

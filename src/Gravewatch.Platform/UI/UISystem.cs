@@ -16,6 +16,20 @@ public sealed class UISystem : IEngineSystem
     /// <summary>The running UI system (added on first use).</summary>
     public static UISystem Instance => Engine.GetOrAddSystem<UISystem>();
 
+    /// <summary>
+    /// A button or toggle was worked by the player (pointer, Enter or the pad), after its own handlers ran; scenes hang
+    /// their click sound on it.
+    /// </summary>
+    public event Action<Selectable>? Activated;
+
+    internal static void RaiseActivated(Selectable s)
+    {
+        var ui = Engine.GetSystem<UISystem>();
+        if (ui?.Activated == null) return;
+        try { ui.Activated(s); }
+        catch (Exception e) { Engine.Report(s, "Activated", e); }
+    }
+
     public int Order => -100;
 
     /// <summary>Pointer movement (screen pixels at the reference scale) before a press turns into a drag.</summary>

@@ -73,6 +73,7 @@ public static partial class MenuScene
         popup.RewardAds.AddComponent<ModalWindow>().Cancel = collect;
 
         m.counting = CountingSound();
+        MenuClicks.Install();
 
         // Attached last, so the quest board (built above) starts before them: the board counts the rewards ready to
         // claim that the manager then shows, and every panel has woken before the animation hides the others.

@@ -39,6 +39,7 @@ public static class MissionPlaceholderScene
         screen.fadeSpeed = 3f;
 
         BuildCard();
+        MenuClicks.Install();
         yield return 1f;
     }
 

@@ -78,6 +78,26 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void Buttons_and_switches_click_while_sound_effects_are_on_and_stay_silent_while_off()
+    {
+        using var f = OpenSettings();
+        var clicks = Gravewatch.Platform.Core.SceneObject.Find("Clicks")!.GetComponent<Gravewatch.Platform.Audio.AudioSource>()!;
+        int Playing() => clicks.oneShotCount;
+        f.H.Click(Game + "/Music");             // a switch
+        Assert.Equal(1, Playing());
+        f.H.Press(Gravewatch.Platform.Core.Key.Enter); // the same switch by key
+        Assert.True(Playing() >= 1);
+        f.H.StepSeconds(1f);
+        Assert.Equal(0, Playing());
+        f.H.Click(Game + "/Sound");             // turning sound effects off is silent
+        Assert.Equal(0, Playing());
+        f.H.Click(Game + "/Music");
+        Assert.Equal(0, Playing());
+        f.H.Click(Game + "/Sound");             // and turning them on clicks
+        Assert.Equal(1, Playing());
+    }
+
+    [Fact]
     public void Music_off_pauses_the_menu_music_and_on_resumes_it_where_it_stopped()
     {
         using var f = OpenSettings();
