@@ -67,7 +67,7 @@ public static class GameHost
         int code;
         try
         {
-            if (backend.IsGraphical) StartupSplash.Show(backend);
+            if (backend.IsGraphical) HostScreens.ShowSplash(backend);
             var ctx = new HostContext { Options = o, Parse = cl.Parse!, Backend = backend, DataDirectory = dataDir };
             configure(ctx);
             SceneManager.LoadScene(ctx.StartScene);
@@ -80,7 +80,7 @@ public static class GameHost
             // In a window the player sees why, until they close it (a console may not be there to read).
             if (backend.IsGraphical)
             {
-                try { SetupFailureScreen.Show(e.Message, dataDir); Loop(o, backend); }
+                try { HostScreens.ShowSetupFailure(e.Message, dataDir); Loop(o, backend); }
                 catch (Exception shown) { Log.Error($"While showing why the game cannot start: {shown.Message}"); }
             }
         }

@@ -104,7 +104,7 @@ public class CommandLineTests
     public void The_setup_failure_screen_says_why_and_quits_on_enter_or_the_back_key(Key key)
     {
         using var h = new SceneHarness();
-        SetupFailureScreen.Show("data/weapons.json: upgradePrice: is missing", "/tmp/profile");
+        HostScreens.ShowSetupFailure("data/weapons.json: upgradePrice: is missing", "/tmp/profile");
         h.Step(2);
         Assert.Equal("data/weapons.json: upgradePrice: is missing", h.Text("Canvas/Card/Message"));
         Assert.Contains("/tmp/profile", h.Text("Canvas/Card/Log"));

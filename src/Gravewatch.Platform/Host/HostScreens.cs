@@ -5,21 +5,45 @@ using Gravewatch.Platform.UI;
 namespace Gravewatch.Platform.Host;
 
 /// <summary>
-/// What the window shows when the game cannot set itself up: a card saying why (the one line the game gave), where
-/// the log is, and a QUIT button. Enter, Esc, the pad's A, B or Back, or closing the window ends the game.
+/// The two screens the host itself shows in a window: the splash a new window shows while the game builds its first
+/// scene (a second or so of sound synthesis and painting: the skull, the title and "Loading…"), and the card that
+/// says why the game cannot set itself up (the one line the game gave, where the log is, and a QUIT button; Enter,
+/// Esc, the pad's A, B or Back, or closing the window ends the game).
 /// </summary>
-internal static class SetupFailureScreen
+internal static class HostScreens
 {
-    public const int SceneIndex = -100;
-    public const string SceneName = "SetupFailure";
+    public const int SplashIndex = -101, FailureIndex = -100;
 
-    public static void Show(string message, string logFolder)
+    /// <summary>Shows the splash at once (one frame drawn now).</summary>
+    public static void ShowSplash(IBackend backend)
     {
-        SceneManager.Register(SceneIndex, SceneName, () => Build(message, logFolder));
-        SceneManager.LoadScene(SceneIndex);
+        Open(SplashIndex, "StartupSplash", BuildSplash);
+        backend.Present(null);
     }
 
-    static void Build(string message, string logFolder)
+    /// <summary>Replaces whatever was built with the failure card.</summary>
+    public static void ShowSetupFailure(string message, string logFolder)
+        => Open(FailureIndex, "SetupFailure", () => BuildFailure(message, logFolder));
+
+    static void Open(int index, string name, Action build)
+    {
+        SceneManager.Register(index, name, build);
+        SceneManager.LoadScene(index);
+    }
+
+    static void BuildSplash()
+    {
+        var root = UIBuild.Canvas("Canvas").Transform;
+        UIBuild.Backdrop(root);
+        var skull = UIBuild.Icon(root, "Skull", Icons.Skull, 96f);
+        UIBuild.RectOf(skull).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(96, 96));
+        var title = UIBuild.Label(root, "Title", "GRAVEWATCH", 48f, UITheme.Bone, TextAnchor.MiddleCenter, bold: true);
+        UIBuild.RectOf(title).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(600, 60));
+        var loading = UIBuild.Label(root, "Loading", "Loading…", 20f, UITheme.BoneDim, TextAnchor.MiddleCenter);
+        UIBuild.RectOf(loading).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 66), new Vector2(400, 30));
+    }
+
+    static void BuildFailure(string message, string logFolder)
     {
         var canvas = UIBuild.Canvas("Canvas");
         var root = canvas.Transform;
