@@ -24,7 +24,8 @@ public static class StaticBatching
         var materials = new Dictionary<int, Material>();
         foreach (var r in list)
         {
-            if (r.IsBatched || r.isCombined || !r.IsActiveAndEnabled || (onlyFlagged && !r.IsStatic)) continue;
+            // A scene builder runs before anything wakes, so "switched on" is read off the flags, not off being live.
+            if (r.IsBatched || r.isCombined || !r.Enabled || !r.SceneObject.ActiveInHierarchy || (onlyFlagged && !r.IsStatic)) continue;
             var m = r.SharedMaterial;
             var mesh = r.Mesh;
             if (m == null || mesh == null || m.IsTransparent || mesh.VertexCount == 0) continue;

@@ -38,6 +38,34 @@ public class StaticBatchingTests
     }
 
     [Fact]
+    public void A_level_built_before_anything_wakes_is_merged_but_parts_switched_off_are_left_out()
+    {
+        using var h = new SceneHarness();
+        var root = new SceneObject("Level");
+        var brick = new Material("Brick");
+        MeshRenderer a, b, hidden, disabled;
+        int made;
+        // What a scene builder does: the whole level is made, then it wakes.
+        using (Engine.DeferWake())
+        {
+            a = Box("A", new Vector3(0, 0, 0), brick, parent: root.Transform);
+            b = Box("B", new Vector3(3, 0, 0), brick, parent: root.Transform);
+            hidden = Box("Hidden", new Vector3(6, 0, 0), brick, parent: root.Transform);
+            hidden.SceneObject.SetActive(false);
+            disabled = Box("Disabled", new Vector3(9, 0, 0), brick, parent: root.Transform);
+            disabled.Enabled = false;
+            Assert.False(a.IsActiveAndEnabled);
+            made = StaticBatching.Combine(root);
+        }
+        Assert.Equal(1, made);
+        Assert.True(a.IsBatched && b.IsBatched);
+        Assert.False(hidden.IsBatched || disabled.IsBatched);
+        var combined = Combined(root).Single();
+        Assert.True(combined.IsActiveAndEnabled);
+        Assert.Equal(48, combined.GetComponent<MeshFilter>()!.Mesh!.VertexCount);
+    }
+
+    [Fact]
     public void Merged_geometry_stays_where_it_was_in_the_world_under_a_moved_and_turned_root()
     {
         using var h = new SceneHarness();
