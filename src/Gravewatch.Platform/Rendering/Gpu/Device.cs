@@ -3,7 +3,6 @@ using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Host;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using RlFont = Raylib_cs.Font;
 using Color = Gravewatch.Platform.Core.Color;
@@ -29,11 +28,10 @@ internal struct LitLocations
     };
 }
 
-/// <summary>One compiled variant of the surface shader, with the raylib material that carries its textures.</summary>
+/// <summary>One compiled variant of the surface shader, and what was last set on it.</summary>
 internal sealed class SurfaceShader
 {
     public Shader Shader;
-    public RlMaterial Material;
     public LitLocations Locs;
     public readonly int Lights;
     public readonly bool Lit, Instanced;
@@ -46,8 +44,6 @@ internal sealed class SurfaceShader
     {
         Shader = shader; Lit = lit; Lights = lights; Instanced = instanced;
         Locs = LitLocations.Find(shader);
-        Material = LoadMaterialDefault();
-        Material.Shader = shader;
     }
 }
 
@@ -66,6 +62,7 @@ internal static unsafe class Device
     public static int PostFilm, PostAmount, PostTint, PostVignette;
 
     static delegate* unmanaged<uint, void> glClear;
+    static delegate* unmanaged<void> glFlush;
     static readonly List<RlMesh> meshes = new();
     static readonly Stack<int> freeSlots = new();
     static readonly List<Mesh> uploadedMeshes = new();
@@ -101,7 +98,7 @@ internal static unsafe class Device
             PostFilm = GetShaderLocation(Post, "film"); PostAmount = GetShaderLocation(Post, "amount");
             PostTint = GetShaderLocation(Post, "deathTint"); PostVignette = GetShaderLocation(Post, "deathVignette");
 
-            FindDepthClear();
+            FindGlCalls();
             ParticleDot = MakeDot();
             LoadFont();
             Rendering.Mesh.Unloader = m => { lock (pendingUnload) pendingUnload.Add(m); };
@@ -140,6 +137,16 @@ internal static unsafe class Device
         // The emission map sits on texture unit 5 (raylib binds material map i to unit i).
         sh.Locs[(int)ShaderLocationIndex.MapEmission] = GetShaderLocation(sh, "emissionMap");
         if (instanced) sh.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(sh, "instanceTransform");
+        // Samplers read from fixed units: the world pass binds textures without setting these per draw.
+        SetShaderValue(sh, sh.Locs[(int)ShaderLocationIndex.MapAlbedo], 0, ShaderUniformDataType.Int);
+        if (sh.Locs[(int)ShaderLocationIndex.MapEmission] >= 0)
+            SetShaderValue(sh, sh.Locs[(int)ShaderLocationIndex.MapEmission], GlState.EmissionUnit, ShaderUniformDataType.Int);
+        GlState.Forget();
+        // Samplers read from fixed units: the world pass binds textures without setting these per draw.
+        SetShaderValue(sh, sh.Locs[(int)ShaderLocationIndex.MapAlbedo], 0, ShaderUniformDataType.Int);
+        if (sh.Locs[(int)ShaderLocationIndex.MapEmission] >= 0)
+            SetShaderValue(sh, sh.Locs[(int)ShaderLocationIndex.MapEmission], GlState.EmissionUnit, ShaderUniformDataType.Int);
+        GlState.Forget();
         v = new SurfaceShader(sh, lit, n, instanced);
         surfaces[key] = v;
         return v;
@@ -180,25 +187,32 @@ internal static unsafe class Device
         tried = ready = false;
     }
 
-    // ---- depth clear ----
+    // ---- GL calls raylib does not wrap: the depth-only clear and the flush ----
 
-    static void FindDepthClear()
+    static void FindGlCalls()
     {
-        // raylib exports its GL loader's function pointers; glClear is one of them.
+        glClear = (delegate* unmanaged<uint, void>)FindGl("glClear");
+        glFlush = (delegate* unmanaged<void>)FindGl("glFlush");
+        if (glClear == null) Log.Warning("No depth-only clear available: the weapon view may be hidden by nearby walls");
+    }
+
+    /// <summary>A GL function: from raylib's GL loader (it exports its function pointers), else from the system's GL library.</summary>
+    static IntPtr FindGl(string name)
+    {
         try
         {
             IntPtr lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            if (NativeLibrary.TryGetExport(lib, "glad_glClear", out var slot) && *(IntPtr*)slot != IntPtr.Zero)
-            {
-                glClear = (delegate* unmanaged<uint, void>)(*(IntPtr*)slot);
-                return;
-            }
+            if (NativeLibrary.TryGetExport(lib, "glad_" + name, out var slot) && *(IntPtr*)slot != IntPtr.Zero) return *(IntPtr*)slot;
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException) { }
         string gl = OperatingSystem.IsWindows() ? "opengl32" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-        if (NativeLibrary.TryLoad(gl, out var h) && NativeLibrary.TryGetExport(h, "glClear", out var fn))
-            glClear = (delegate* unmanaged<uint, void>)fn;
-        else Log.Warning("No depth-only clear available: the weapon view may be hidden by nearby walls");
+        return NativeLibrary.TryLoad(gl, out var h) && NativeLibrary.TryGetExport(h, name, out var fn) ? fn : IntPtr.Zero;
+    }
+
+    /// <summary>Hands what has been drawn so far to the GL to start on (it does not wait for it).</summary>
+    public static void Flush()
+    {
+        if (glFlush != null) glFlush();
     }
 
     /// <summary>Clears the depth buffer only, keeping the colour (drawn batches are flushed first).</summary>

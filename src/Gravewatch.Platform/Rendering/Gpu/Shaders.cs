@@ -109,7 +109,7 @@ internal static class Shaders
         uniform vec3 sunDir;        // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        uniform vec2 specular;      // strength, power
+        uniform vec2 specular;      // strength, a quarter of the highlight's power
         #endif
         #if LIGHTS > 0
         uniform vec4 pointPosRange[LIGHTS];   // xyz position, w 1/range²
@@ -154,7 +154,10 @@ internal static class Shaders
                 vec3 lc = pointColorInt[i].rgb * (pointColorInt[i].a * att);
                 light += lc * max(dot(n, l), 0.0);
         #ifdef SPECULAR
-                shine += lc * pow(max(dot(n, normalize(l + v)), 0.0), specular.y);
+                // (1 - (1 - cos)·p/4)^4 follows cos^p closely near the peak and ends at zero: no pow per light.
+                float hs = max(1.0 - specular.y * (1.0 - dot(n, normalize(l + v))), 0.0);
+                hs *= hs;
+                shine += lc * (hs * hs);
         #endif
             }
         #endif

@@ -2,7 +2,6 @@ using System.Numerics;
 using Gravewatch.Platform.Core;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using RlColor = Raylib_cs.Color;
 using Color = Gravewatch.Platform.Core.Color;
@@ -18,6 +17,8 @@ internal static unsafe partial class WorldRenderer
 {
     /// <summary>A mesh that repeats at least this often in one view is drawn with one instanced call.</summary>
     const int InstanceThreshold = 3;
+    /// <summary>Opaque draws between two hand-overs to the rasterizer (see <see cref="DrawOpaque"/>).</summary>
+    const int FlushEvery = 40;
 
     struct DrawItem
     {
@@ -53,6 +54,8 @@ internal static unsafe partial class WorldRenderer
     static int cameraPass;
     static Vector3 passEye;
     static Vector2 passSize;
+    // The camera's view and projection (raylib's convention) for the pass being drawn.
+    static Matrix4x4 viewProjection;
     // Whether the scene's fog shows in the camera pass being drawn.
     internal static bool passFog;
 
@@ -112,6 +115,7 @@ internal static unsafe partial class WorldRenderer
     {
         if (hasTarget) UnloadRenderTexture(target);
         hasTarget = false;
+        GlState.Shutdown();
     }
 
     static float DeathLook(RenderSystem sys, out ColorCorrectionEffect? strongest)
@@ -177,6 +181,7 @@ internal static unsafe partial class WorldRenderer
         var rc = new Camera3D(eye, eye + t.Forward, t.Up, Math.Clamp(cam.FieldOfView, 1f, 179f), CameraProjection.Perspective);
         Rlgl.SetClipPlanes(MathF.Max(cam.NearClipPlane, 1e-3f), MathF.Max(cam.FarClipPlane, cam.NearClipPlane + 0.01f));
         BeginMode3D(rc);
+        viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
 
         var frustum = cam.Frustum;
         sys.SelectLights(cam, frustum, RenderSystem.MaxCandidateLights, ref lightSet);
@@ -351,17 +356,17 @@ internal static unsafe partial class WorldRenderer
         SetShaderValueV(s, l.SpotDirCos, spotDir, ShaderUniformDataType.Vec4, v.Lights);
     }
 
-    /// <summary>Points the variant's raylib material at this material's textures and sets its values (once per material per pass).</summary>
+    /// <summary>Binds the variant and this material's textures, and sets the material's values (once per material per pass).</summary>
     static void ApplyMaterial(SurfaceShader v, Rendering.Material m)
     {
+        GlState.Use(v.Shader.Id);
         BeginVariant(v);
-        ref RlMaterial rl = ref v.Material;
-        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = Device.GetTexture(m.MainTexture);
-        rl.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
-        if (m.EmissionMap != null) rl.Maps[(int)MaterialMapIndex.Emission].Texture = Device.GetTexture(m.EmissionMap);
+        GlState.Textures(Device.GetTexture(m.MainTexture).Id, m.EmissionMap != null ? Device.GetTexture(m.EmissionMap).Id : 0);
         if (v.LastMaterial == m.Id) return;
         v.LastMaterial = m.Id;
         var s = v.Shader; ref readonly var l = ref v.Locs;
+        var (cr, cg, cb, ca) = m.Color.ToBytes();
+        SetShaderValue(s, s.Locs[(int)ShaderLocationIndex.ColorDiffuse], new Vector4(cr, cg, cb, ca) / 255f, ShaderUniformDataType.Vec4);
         SetShaderValue(s, l.AlphaOut, m.Shader == ShaderKind.Transparent ? 1f : 0f, ShaderUniformDataType.Float);
         var sc = m.TextureScale; var of = m.TextureOffset;
         SetShaderValue(s, l.UvTransform, new Vector4(sc.X, sc.Y, of.X, of.Y), ShaderUniformDataType.Vec4);
@@ -369,7 +374,7 @@ internal static unsafe partial class WorldRenderer
         var tc = m.TintColor;
         SetShaderValue(s, l.Tint, new Vector4(tc.R * m.InnerColorPower, tc.G * m.InnerColorPower, tc.B * m.InnerColorPower, tc.A), ShaderUniformDataType.Vec4);
         float sm = Math.Clamp(m.Smoothness, 0f, 1f);
-        SetShaderValue(s, l.Specular, new Vector2(sm * 0.9f, 6f + 90f * sm * sm), ShaderUniformDataType.Vec2);
+        SetShaderValue(s, l.Specular, new Vector2(sm * 0.9f, (6f + 90f * sm * sm) * 0.25f), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>The variant a material draws with for the lights picked for <paramref name="bounds"/>, set up for drawing.</summary>
@@ -386,7 +391,7 @@ internal static unsafe partial class WorldRenderer
     static void DrawSingle(in RlMesh rm, Rendering.Material mat, ref DrawItem it)
     {
         var v = Prepare(mat, it.Bounds, it.Renderer.SceneObject.Layer, instanced: false);
-        DrawMesh(rm, v.Material, Matrix4x4.Transpose(it.Renderer.Transform.LocalToWorld));
+        GlState.Draw(rm, v.Shader.Locs, Matrix4x4.Transpose(it.Renderer.Transform.LocalToWorld), viewProjection);
         drawCalls++;
     }
 
@@ -410,20 +415,21 @@ internal static unsafe partial class WorldRenderer
         // Opaque surfaces need no blending; leaving it on costs a read of every pixel behind.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        GlState.Forget();
+        int flushedAt = drawCalls;
         for (int g = 0; g < ng; g++)
         {
             var grp = groups[g];
             ref var first = ref opaque[grp.Start];
             if (!Device.GetMesh(first.Mesh, out var rm)) continue;
             var mat = first.Material;
-            if (mat.DoubleSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
+            if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
             if (grp.Count >= InstanceThreshold)
             {
                 var v = Prepare(mat, grp.Bounds, first.Renderer.SceneObject.Layer, instanced: true);
                 if (instanceMatrices.Length < grp.Count) Array.Resize(ref instanceMatrices, Math.Max(grp.Count, instanceMatrices.Length * 2));
-                for (int k = 0; k < grp.Count; k++)
-                    instanceMatrices[k] = Matrix4x4.Transpose(opaque[grp.Start + k].Renderer.Transform.LocalToWorld);
-                DrawMeshInstanced(rm, v.Material, instanceMatrices, grp.Count);
+                for (int k = 0; k < grp.Count; k++) instanceMatrices[k] = opaque[grp.Start + k].Renderer.Transform.LocalToWorld;
+                GlState.DrawInstanced(rm, v.Shader.Locs, instanceMatrices, grp.Count, viewProjection);
                 drawCalls++;
             }
             else
@@ -431,7 +437,11 @@ internal static unsafe partial class WorldRenderer
                 for (int k = 0; k < grp.Count; k++) DrawSingle(rm, mat, ref opaque[grp.Start + k]);
             }
             if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+            // A software rasterizer starts shading only when handed a batch of work; hand it over every so many
+            // draws, so its threads shade the near surfaces while the far ones are still being submitted.
+            if (drawCalls - flushedAt >= FlushEvery) { Device.Flush(); flushedAt = drawCalls; }
         }
+        GlState.Release();
         Rlgl.EnableColorBlend();
     }
 
@@ -441,16 +451,19 @@ internal static unsafe partial class WorldRenderer
         Sorting.Sort(transparent, n, new FarFirst());
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        GlState.Forget();
         for (int i = 0; i < n; i++)
         {
             ref var it = ref transparent[i];
             if (!Device.GetMesh(it.Mesh, out var rm)) continue;
             var mat = it.Material;
+            // raylib's batch is empty here, so a change of blend mode draws nothing and leaves the bindings alone.
             Rlgl.SetBlendMode(mat.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
             if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
             DrawSingle(rm, mat, ref it);
             if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
         }
+        GlState.Release();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
