@@ -14,6 +14,7 @@ public static class Program
     static readonly Option<bool> renderDemo = new("--render-demo") { Description = "Show the renderer's night street", Hidden = true };
     static readonly Option<bool> audioDemo = new("--audio-demo") { Description = "Play the sound set through the sound device and quit", Hidden = true };
     static readonly Option<bool> rigDemo = new("--rig-demo") { Description = "Show every rig playing its clips in a row", Hidden = true };
+    static readonly Option<bool> drawCheck = new("--draw-check") { Description = "Show the renderer's test card", Hidden = true };
     static readonly Option<bool> questsDemo = new("--quests-demo") { Description = "Show the quest panel on a sample profile", Hidden = true };
     static readonly Option<string?> adsDemo = new("--ads-demo")
     {
@@ -31,7 +32,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--audio-demo")) return content.Sounds.AudioDemo.Run();
-        return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, renderDemo, audioDemo, questsDemo, adsDemo, menuDemo, rigDemo });
+        return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, renderDemo, audioDemo, questsDemo, adsDemo, menuDemo, rigDemo, drawCheck });
     }
 
     /// <summary>The game's two scenes: the menu (0) and the mission (1).</summary>
@@ -50,6 +51,7 @@ public static class Program
         if (ctx.Parse.GetValue(renderDemo)) { content.Meshes.RenderDemo.Register(); ctx.StartScene = content.Meshes.RenderDemo.SceneIndex; }
         if (ctx.Parse.GetValue(uiDemo)) { Platform.UI.UIDemo.Register(90); ctx.StartScene = 90; }
         if (ctx.Parse.GetValue(touchDemo)) { Platform.Kits.TouchControlsDemo.Register(91); ctx.StartScene = 91; }
+        if (ctx.Parse.GetValue(drawCheck)) { content.Meshes.DrawCheck.Register(); ctx.StartScene = content.Meshes.DrawCheck.SceneIndex; }
         if (ctx.Parse.GetValue(rigDemo)) { content.Rigs.RigDemo.Register(content.Rigs.RigVisuals.Attach, 95); ctx.StartScene = 95; }
         if (ctx.Parse.GetValue(questsDemo)) { scenes.QuestPanelDemo.Register(92); ctx.StartScene = 92; }
         if (ctx.Parse.GetValue(menuDemo) is { } clicks) { scenes.MenuDemo.Register(clicks); ctx.StartScene = scenes.MenuDemo.SceneIndex; }
