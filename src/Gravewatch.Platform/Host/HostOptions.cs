@@ -115,13 +115,14 @@ public static class GameCommandLine
 
     /// <summary>
     /// The parser's own wording for a value of the wrong kind names .NET types ("System.Nullable`1[System.Int32]");
-    /// say what the option takes instead, or that it needs one.
+    /// say what the option takes instead, that it needs one, or that it came twice.
     /// </summary>
     static string Explain(ParseError e)
     {
         if (e.SymbolResult is OptionResult or && or.Option.ValueType is { } t)
         {
             if (or.Tokens.Count == 0 && t != typeof(bool)) return $"{or.Option.Name} needs a value";
+            if (or.Tokens.Count > 1 && t != typeof(bool)) return $"{or.Option.Name} is given more than once";
             var kind = Nullable.GetUnderlyingType(t) ?? t;
             string? wants = kind == typeof(int) ? "a whole number" : kind == typeof(float) || kind == typeof(double) ? "a number" : null;
             var given = or.Tokens.Count > 0 ? or.Tokens[0].Value : null;

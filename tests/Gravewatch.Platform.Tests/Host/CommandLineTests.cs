@@ -11,6 +11,7 @@ public class CommandLineTests
     [InlineData("--frames ten", "--frames must be a whole number (got 'ten')")]
     [InlineData("--fixed-dt fast", "--fixed-dt must be a number (got 'fast')")]
     [InlineData("--width", "--width needs a value")]
+    [InlineData("--frames 10 --frames 20", "--frames is given more than once")]
     [InlineData("--fixed-dt 0", "--fixed-dt")]
     [InlineData("--fixed-dt 5", "--fixed-dt")]
     [InlineData("--width 100", "--width")]
