@@ -5,7 +5,7 @@ using Gravewatch.Platform.Testing;
 
 namespace Gravewatch.Bench;
 
-/// <summary>Frame cost of the engine core: empty updates, routines, invocations and messages.</summary>
+/// <summary>Frame cost of the engine core: empty updates, routines, invocations and messages; and building a big level.</summary>
 public static class CoreBench
 {
     sealed class Empty : Behaviour { protected internal override void Update() { } }
@@ -51,6 +51,25 @@ public static class CoreBench
             }
             new SceneObject("Sender").AddComponent<Sender>().Targets = targets;
         }, 3000);
+
+        Build();
+    }
+
+    /// <summary>A level built the way a scene builder builds one: 20,000 parts under 200 groups, woken together at the end.</summary>
+    static void Build()
+    {
+        using var h = new SceneHarness();
+        var sw = Stopwatch.StartNew();
+        using (Engine.DeferWake())
+        {
+            var level = new SceneObject("Level");
+            for (int g = 0; g < 200; g++)
+            {
+                var group = new SceneObject("Group " + g, level.Transform);
+                for (int i = 0; i < 100; i++) new SceneObject("Part", group.Transform).AddComponent<Empty>();
+            }
+        }
+        Console.WriteLine($"core: a 20,000-part level built and woken in {sw.Elapsed.TotalMilliseconds:F1} ms");
     }
 
     static void Measure(Action build, int frames)

@@ -16,6 +16,8 @@ public abstract partial class Component
 {
     bool enabled = true;
     internal bool awakened, started, destroyed, live;
+    // Waiting in the engine's list of components to wake when the build they are part of ends.
+    internal bool wakeQueued;
     internal int errorMask;
     internal int[] slots = { -1, -1, -1, -1, -1 };
     internal List<Routine>? routines;
@@ -92,7 +94,7 @@ public abstract partial class Component
     {
         var c = (Component)MemberwiseClone();
         c.SceneObject = null!;
-        c.awakened = c.started = c.destroyed = c.live = false;
+        c.awakened = c.started = c.destroyed = c.live = c.wakeQueued = false;
         c.errorMask = 0;
         c.slots = new[] { -1, -1, -1, -1, -1 };
         c.routines = null;

@@ -347,6 +347,7 @@ public static class Engine
             for (int i = 0; i < deferredWake.Count; i++)
             {
                 var c = deferredWake[i];
+                c.wakeQueued = false;
                 if (!c.destroyed) RefreshLive(c);
             }
             deferredWake.Clear();
@@ -361,7 +362,8 @@ public static class Engine
         var obj = c.SceneObject;
         if (obj.ActiveInHierarchy && !c.awakened)
         {
-            if (deferDepth > 0) { if (!deferredWake.Contains(c)) deferredWake.Add(c); return; }
+            // A flag, not a search of the list: a level of thousands of parts is built in one deferral.
+            if (deferDepth > 0) { if (!c.wakeQueued) { c.wakeQueued = true; deferredWake.Add(c); } return; }
             c.awakened = true;
             try { c.Awake(); } catch (Exception e) { Report(c, "Awake", 6, e); }
             if (c.destroyed) return;
@@ -501,7 +503,7 @@ public static class Engine
         Invoker.Cancel(c, null);
         if (c.awakened) { try { c.OnDestroy(); } catch (Exception e) { Report(c, "OnDestroy", 9, e); } }
         c.destroyed = true;
-        deferredWake.Remove(c);
+        if (c.wakeQueued) { deferredWake.Remove(c); c.wakeQueued = false; }
         if (detach) c.SceneObject.components.Remove(c);
     }
 
@@ -623,6 +625,7 @@ public static class Engine
             foreach (var r in s.Roots.ToArray()) { try { DestroyNow(r); } catch { } }
         SceneManager.ResetAll();
         foreach (var l in lists) l.Clear();
+        foreach (var c in deferredWake) c.wakeQueued = false;
         pendingStart.Clear(); startBatch.Clear(); deferredWake.Clear(); deferDepth = 0;
         destroyQueue.Clear(); componentDestroyQueue.Clear(); delayedDestroys.Clear();
         Routines.ResetAll(); Invoker.ResetAll();

@@ -13,8 +13,23 @@ public sealed class Scene
 
     internal Scene(string name, int index, bool live) { Name = name; BuildIndex = index; IsLive = live; }
 
-    internal void AddRoot(SceneObject o) { if (!roots.Contains(o)) roots.Add(o); }
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    // Each object knows the scene whose roots list it is in, so a level of thousands of parts is not searched
+    // for every new one; a new object is parented right after it is made, so removal looks from the end.
+    internal void AddRoot(SceneObject o)
+    {
+        if (o.rootOf == this) return;
+        o.rootOf?.RemoveRoot(o);
+        o.rootOf = this;
+        roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (o.rootOf != this) return;
+        o.rootOf = null;
+        int i = roots.LastIndexOf(o);
+        if (i >= 0) roots.RemoveAt(i);
+    }
 
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

@@ -17,6 +17,8 @@ public sealed class SceneObject
     internal bool destroyed, destroyQueued, kept;
     internal readonly List<Component> components = new();
     internal Scene? scene;
+    // The scene whose roots list holds this object (null while it has a parent).
+    internal Scene? rootOf;
 
     public Transform Transform { get; }
     public string Tag { get; set; } = "Untagged";
@@ -97,7 +99,7 @@ public sealed class SceneObject
     {
         var p = Transform.Parent?.SceneObject;
         if (p != null && p.scene != scene) MoveToScene(p.scene);
-        if (p == null && scene != null && !scene.Roots.Contains(this)) scene.AddRoot(this);
+        if (p == null && scene != null) scene.AddRoot(this);
         if (p != null) scene?.RemoveRoot(this);
         Engine.RefreshActive(this);
     }
