@@ -270,8 +270,7 @@ public static class TextureUploader
         fixed (byte* p = t.Pixels)
         {
             var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = LoadTextureFromImage(img);
-            if (t.Mipmaps) GenTextureMipmaps(ref tex);
+            var tex = t.Mipmaps ? LoadMipmapped(img) : LoadTextureFromImage(img);
             SetTextureFilter(tex, t.Filter switch
             {
                 Rendering.TextureFilter.Point => Raylib_cs.TextureFilter.Point,
@@ -283,6 +282,31 @@ public static class TextureUploader
             uploaded.Add(t);
             return tex;
         }
+    }
+
+    /// <summary>
+    /// A texture with its mip levels made on the CPU and uploaded with it. The GPU's own mipmap generation renders
+    /// into the texture, and a software rasterizer then treats the texture as something it may still be writing:
+    /// binding it made llvmpipe finish all queued drawing first, once per frame.
+    /// </summary>
+    public static Texture2D LoadMipmapped(Image image)
+    {
+        var copy = ImageCopy(image);
+        ImageMipmaps(ref copy);
+        var tex = LoadTextureFromImage(copy);
+        UnloadImage(copy);
+        return tex;
+    }
+
+    /// <summary><see cref="LoadMipmapped(Image)"/> for a texture already on the GPU (a font's atlas): replaces it.</summary>
+    public static void AddMipmaps(ref Texture2D tex)
+    {
+        var image = LoadImageFromTexture(tex);
+        var made = LoadMipmapped(image);
+        UnloadImage(image);
+        if (made.Id == 0) return;
+        Rlgl.UnloadTexture(tex.Id);
+        tex = made;
     }
 
     static void Unload(Rendering.Texture t)

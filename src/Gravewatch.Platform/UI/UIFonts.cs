@@ -195,7 +195,7 @@ void main() {
     {
         var font = Raylib.LoadFontEx(path, 64, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return null;
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        Host.TextureUploader.AddMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         var f = new UIFont { Font = font, Bold = isBold };
         f.BuildIndex();

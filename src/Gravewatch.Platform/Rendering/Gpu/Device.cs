@@ -371,7 +371,7 @@ internal static unsafe class Device
         if (FontIsDefault) Font = GetFontDefault();
         else
         {
-            GenTextureMipmaps(ref Font.Texture);
+            TextureUploader.AddMipmaps(ref Font.Texture);
             SetTextureFilter(Font.Texture, Raylib_cs.TextureFilter.Trilinear);
         }
         for (int c = 0; c < 256; c++) latinGlyph[c] = GetGlyphIndex(Font, c < 32 ? '?' : c);
