@@ -19,7 +19,7 @@ public sealed record ServiceSettings(string ReachabilityHost, int ReachabilityPo
     /// <summary>Reads the file; anything but a host name or address, a port and two openable links (or empty) is refused.</summary>
     public static ServiceSettings Load(string dir) => GameData.Read(dir, FileName, r =>
     {
-        string host = r.String("reachabilityHost", allowEmpty: true).Trim();
+        string host = r.String("reachabilityHost", allowEmpty: true);
         if (host.Length > 0 && !AppServices.IsHostNameOrAddress(host))
             throw new DataFileException(r.File, "reachabilityHost", "must be a host name or an IP address, nothing else (no scheme, port, path or spaces)");
         int port = r.Int("reachabilityPort", 1, 65535);
@@ -28,7 +28,7 @@ public sealed record ServiceSettings(string ReachabilityHost, int ReachabilityPo
 
     static string Page(DataReader r, string key)
     {
-        string url = r.String(key, allowEmpty: true).Trim();
+        string url = r.String(key, allowEmpty: true);
         if (url.Length > 0 && !AppServices.IsOpenableLink(url, out var reason))
             throw new DataFileException(r.File, key, $"cannot be opened: {reason}");
         return url;

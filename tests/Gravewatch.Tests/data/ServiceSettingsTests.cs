@@ -36,6 +36,7 @@ public class ServiceSettingsTests
         { Settings(host: "\"http://connectivitycheck.gstatic.com\""), "data/services.json: reachabilityHost: must be a host name or an IP address" },
         { Settings(host: "\"connectivitycheck.gstatic.com:80\""), "reachabilityHost: must be a host name or an IP address" },
         { Settings(host: "\"example.com/generate_204\""), "reachabilityHost: must be a host name or an IP address" },
+        { Settings(host: "\" check.example\""), "reachabilityHost: must be a host name or an IP address" },
         { Settings(host: "80"), "reachabilityHost: must be a text" },
         { Settings(port: "0"), "reachabilityPort: must be from 1 to 65535" },
         { Settings(port: "70000"), "reachabilityPort: must be from 1 to 65535" },
@@ -43,6 +44,7 @@ public class ServiceSettingsTests
         { Settings(store: "\"javascript:alert(1)\""), "storePage: cannot be opened: only http, https and mailto links are opened" },
         { Settings(developer: "\"file:///etc/passwd\""), "developerPage: cannot be opened" },
         { Settings(developer: "\"example.com/games\""), "developerPage: cannot be opened: it is not a complete address" },
+        { Settings(store: "\"https://store.example.com/app \""), "storePage: cannot be opened: it contains spaces" },
         { Settings(extra: ", \"telemetryHost\": \"t.example\""), "telemetryHost: is not a field of this table" },
         { "{ \"reachabilityHost\": \"check.example\" }", "reachabilityPort: is missing" },
     };
