@@ -46,6 +46,7 @@ public static class Program
     {
         // The designer tables are read before anything is built, so a bad file stops the start with its one line.
         _ = data.GameData.Current;
+        data.ServiceSettings.Current.Apply();
         RegisterScenes();
         if (ctx.Parse.GetValue(sandbox)) { scenes.Sandbox.SandboxScene.Register(); ctx.StartScene = scenes.Sandbox.SandboxScene.SceneIndex; }
         if (ctx.Parse.GetValue(renderDemo)) { content.Meshes.RenderDemo.Register(); ctx.StartScene = content.Meshes.RenderDemo.SceneIndex; }

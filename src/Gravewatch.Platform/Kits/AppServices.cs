@@ -9,16 +9,14 @@ using Gravewatch.Platform.Storage;
 namespace Gravewatch.Platform.Kits;
 
 /// <summary>
-/// What the game asks of the operating system: open a link in the browser, the app's package identifier and
-/// store page, internet reachability (see the other half of this class), share a text (to the clipboard, with a
+/// What the game asks of the operating system: open a link in the browser, the app's package identifier, its
+/// store page and its developer's page (settings, empty until set), internet reachability (see the other half of this class), share a text (to the clipboard, with a
 /// confirmation for the UI to show) and the global listener volume. Main thread only. An engine reset (a new
 /// test harness) puts every setting back to its default.
 /// </summary>
 public static partial class AppServices
 {
     public const string DefaultPackageId = "com.gravewatch.game";
-    /// <summary>Store page address; {0} is the package identifier.</summary>
-    public const string DefaultStorePageFormat = "https://play.google.com/store/apps/details?id={0}";
     /// <summary>What <see cref="ShareConfirmed"/> carries after a successful share.</summary>
     public const string CopiedMessage = "Copied to clipboard";
     public const string CopyFailedMessage = "Could not copy to the clipboard";
@@ -27,14 +25,15 @@ public static partial class AppServices
 
     static int generation = -1;
     static string packageId = DefaultPackageId;
-    static string storePageFormat = DefaultStorePageFormat;
+    static string storePageUrl = "";
+    static string developerPageUrl = "";
     static Action<ProcessStartInfo> launcher = StartProcess;
     static Action<string> clipboardWriter = WriteClipboard;
     static Action<string>? shareConfirmed;
     static float listenerVolume = 1f;
     static Action<float>? listenerVolumeChanged;
 
-    // ---- package and store page ----
+    // ---- package, store page and developer page ----
 
     /// <summary>The app's package identifier (a setting; "com.gravewatch.game" by default).</summary>
     public static string PackageId
@@ -43,18 +42,45 @@ public static partial class AppServices
         set { Sync(); packageId = string.IsNullOrWhiteSpace(value) ? DefaultPackageId : value; }
     }
 
-    /// <summary>Address of the store page, with {0} for the (escaped) package identifier.</summary>
-    public static string StorePageFormat
+    /// <summary>
+    /// Address of this app's page in a store (a setting, empty by default: there is no store page until the game
+    /// is in a store, and whatever offers it hides itself). A link <see cref="OpenUrl"/> would refuse is refused here.
+    /// </summary>
+    public static string StorePageUrl
     {
-        get { Sync(); return storePageFormat; }
-        set { Sync(); storePageFormat = string.IsNullOrWhiteSpace(value) ? DefaultStorePageFormat : value; }
+        get { Sync(); return storePageUrl; }
+        set { Sync(); storePageUrl = CheckedPage(value, nameof(StorePageUrl)); }
     }
 
-    /// <summary>The store's details page of this app.</summary>
-    public static string StorePageUrl => string.Format(CultureInfo.InvariantCulture, StorePageFormat, Uri.EscapeDataString(PackageId));
+    /// <summary>Address of the developer's page with their other games (a setting, empty by default, checked as <see cref="StorePageUrl"/>).</summary>
+    public static string DeveloperPageUrl
+    {
+        get { Sync(); return developerPageUrl; }
+        set { Sync(); developerPageUrl = CheckedPage(value, nameof(DeveloperPageUrl)); }
+    }
 
-    /// <summary>Opens this app's store page in the browser (the rate-us window).</summary>
-    public static bool OpenStorePage() => OpenUrl(StorePageUrl);
+    /// <summary>Opens this app's store page in the browser (the rate-us window); false when none is set.</summary>
+    public static bool OpenStorePage() => OpenPage(StorePageUrl, "store page");
+
+    /// <summary>Opens the developer's page in the browser (more games); false when none is set.</summary>
+    public static bool OpenDeveloperPage() => OpenPage(DeveloperPageUrl, "developer page");
+
+    static bool OpenPage(string url, string what)
+    {
+        if (url.Length == 0)
+        {
+            Log.Info($"No {what} is set; nothing to open.");
+            return false;
+        }
+        return OpenUrl(url);
+    }
+
+    static string CheckedPage(string? url, string setting)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return "";
+        if (!IsOpenableLink(url, out var reason)) throw new ArgumentException($"{setting} cannot be '{url}': {reason}", nameof(url));
+        return url;
+    }
 
     // ---- links ----
 
@@ -95,6 +121,12 @@ public static partial class AppServices
             return false;
         }
     }
+
+    /// <summary>
+    /// Whether <see cref="OpenUrl"/> would hand this link over (settings files check their addresses with it);
+    /// the reason is a phrase for a message ("only http, https and mailto links are opened, not ftp").
+    /// </summary>
+    public static bool IsOpenableLink(string? url, out string reason) => TryCheckUrl(url, out _, out reason);
 
     /// <summary>Checks a link against the allow-list; the reason is a phrase for the log line.</summary>
     internal static bool TryCheckUrl(string? url, out Uri? uri, out string reason)
@@ -244,7 +276,8 @@ public static partial class AppServices
     internal static void Reset()
     {
         packageId = DefaultPackageId;
-        storePageFormat = DefaultStorePageFormat;
+        storePageUrl = "";
+        developerPageUrl = "";
         launcher = StartProcess;
         clipboardWriter = WriteClipboard;
         shareConfirmed = null;

@@ -56,7 +56,7 @@ public sealed class GameData
         return new WeaponTables(list, r.Ints("upgradePrice", 5, 0), r.Ints("OtherItemPrice", 5, 0), r.Int("grenadePrice", 0), r.Int("ArmorPrice", 0));
     }
 
-    static T Read<T>(string dir, string name, Func<DataReader, T> read)
+    internal static T Read<T>(string dir, string name, Func<DataReader, T> read)
     {
         var file = "data/" + name;
         string text;

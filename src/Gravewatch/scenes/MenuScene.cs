@@ -24,7 +24,6 @@ public static partial class MenuScene
 {
     public const string SceneName = "Menu";
     public const string ShareText = "I'm holding the line against the dead in Gravewatch. Think you can last the night?";
-    public const string MoreGamesUrl = "https://play.google.com/store/apps/developer?id=Gravewatch+Games";
 
     public static void Build() => Create();
 
@@ -229,12 +228,18 @@ public static partial class MenuScene
         Bind(settings, a, nameof(MM_Animation.MenuToSetting));
         HideFireOn(settings, a);
 
-        var share = SmallButton(p, "Share", "SHARE", new Vector2(44, 630), 132f);
-        Bind(share, m, nameof(MM_manager.ShareLink), ShareText + " " + AppServices.StorePageUrl);
-        var rate = SmallButton(p, "Rate", "RATE", new Vector2(188, 630), 132f);
-        Bind(rate, m, nameof(MM_manager.openurl), AppServices.StorePageUrl);
-        var more = SmallButton(p, "More", "MORE", new Vector2(332, 630), 132f);
-        Bind(more, m, nameof(MM_manager.openurl), MoreGamesUrl);
+        // Rate and more games open the pages set in data/services.json; without an address they are hidden and
+        // the buttons left share the row.
+        string storePage = AppServices.StorePageUrl, developer = AppServices.DeveloperPageUrl;
+        var share = SmallButton(p, "Share", "SHARE");
+        Bind(share, m, nameof(MM_manager.ShareLink), storePage.Length > 0 ? ShareText + " " + storePage : ShareText);
+        var rate = SmallButton(p, "Rate", "RATE");
+        Bind(rate, m, nameof(MM_manager.openurl), storePage);
+        rate.SceneObject.SetActive(storePage.Length > 0);
+        var more = SmallButton(p, "More", "MORE");
+        Bind(more, m, nameof(MM_manager.openurl), developer);
+        more.SceneObject.SetActive(developer.Length > 0);
+        ShareRow(share, rate, more);
 
         var exit = UIBuild.Button(p, "Exit", "EXIT", ButtonStyle.Secondary, null, 22f);
         UIBuild.RectOf(exit).Place(new Vector2(1f, 1f), new Vector2(-40, -38), new Vector2(150, 52));
@@ -260,11 +265,22 @@ public static partial class MenuScene
         return b;
     }
 
-    static Button SmallButton(Transform p, string name, string caption, Vector2 pos, float width)
+    /// <summary>A button of the bottom row; <see cref="ShareRow"/> places it.</summary>
+    static Button SmallButton(Transform p, string name, string caption) => UIBuild.Button(p, name, caption, ButtonStyle.Secondary, null, 20f);
+
+    /// <summary>Lays the shown buttons of the bottom row side by side across the width of the main column.</summary>
+    static void ShareRow(params Button[] row)
     {
-        var b = UIBuild.Button(p, name, caption, ButtonStyle.Secondary, null, 20f);
-        UIBuild.RectOf(b).Place(Vector2.Zero, pos, new Vector2(width, 52));
-        return b;
+        const float left = 44f, width = 420f, gap = 12f;
+        int shown = 0;
+        foreach (var b in row) if (b.SceneObject.ActiveSelf) shown++;
+        float w = (width - gap * (shown - 1)) / shown, x = left;
+        foreach (var b in row)
+        {
+            if (!b.SceneObject.ActiveSelf) continue;
+            UIBuild.RectOf(b).Place(Vector2.Zero, new Vector2(x, 630), new Vector2(w, 52));
+            x += w + gap;
+        }
     }
 
     /// <summary>Opening a full-screen panel puts the fire out; it comes back with the panel's back button or the back key.</summary>

@@ -105,17 +105,37 @@ public class AppServicesTests
         Assert.Contains("no such program", Assert.Single(f.Warnings));
     }
 
-    [Fact]
-    public void The_store_page_is_the_details_page_of_the_package_id()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_store_and_developer_pages_are_empty_until_set_and_then_open(bool store)
     {
         using var f = new Fixture();
-        Assert.Equal("com.gravewatch.game", AppServices.PackageId);
-        Assert.True(AppServices.OpenStorePage());
-        Assert.Equal("https://play.google.com/store/apps/details?id=com.gravewatch.game", f.Launched[0].ArgumentList[0]);
+        Func<bool> open = store ? AppServices.OpenStorePage : AppServices.OpenDeveloperPage;
+        Assert.Equal("", store ? AppServices.StorePageUrl : AppServices.DeveloperPageUrl);
+        Assert.False(open());
+        Assert.Empty(f.Launched);
+        Assert.Empty(f.Warnings); // nothing set is not a fault
 
-        AppServices.PackageId = "a&b=c";
-        AppServices.OpenStorePage();
-        Assert.EndsWith("id=a%26b%3Dc", f.Launched[1].ArgumentList[0]);
+        if (store) AppServices.StorePageUrl = "https://store.example.com/app?id=a%26b";
+        else AppServices.DeveloperPageUrl = "https://example.com/games";
+        Assert.True(open());
+        Assert.Equal(store ? "https://store.example.com/app?id=a%26b" : "https://example.com/games", Assert.Single(f.Launched).ArgumentList[0]);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("store.example.com")]
+    [InlineData("https://example.com/a b")]
+    public void A_page_the_opener_would_refuse_is_refused_as_a_setting(string url)
+    {
+        using var f = new Fixture();
+        AppServices.StorePageUrl = "https://example.com/kept";
+        Assert.Throws<ArgumentException>(() => AppServices.StorePageUrl = url);
+        Assert.Throws<ArgumentException>(() => AppServices.DeveloperPageUrl = url);
+        Assert.Equal("https://example.com/kept", AppServices.StorePageUrl);
+        Assert.Equal("", AppServices.DeveloperPageUrl);
     }
 
     [Theory]
@@ -171,6 +191,7 @@ public class AppServicesTests
         using var f = new Fixture();
         int probes = 0;
         var answer = new TaskCompletionSource<bool>();
+        AppServices.ReachabilityHost = "check.example";
         AppServices.Probe = (_, _, _, _) => { Interlocked.Increment(ref probes); return answer.Task; };
 
         Assert.False(AppServices.IsReachable); // starts the check, does not wait for it
@@ -189,6 +210,7 @@ public class AppServicesTests
         AppServices.ClockMilliseconds = () => now;
         bool online = true;
         int probes = 0;
+        AppServices.ReachabilityHost = "check.example";
         AppServices.Probe = (_, _, _, _) => { probes++; return Task.FromResult(online); };
 
         _ = AppServices.IsReachable;
@@ -208,20 +230,114 @@ public class AppServicesTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Forcing_reachability_overrides_the_check(bool online)
+    public async Task Forcing_reachability_overrides_the_check_and_checks_nothing(bool online)
     {
         using var f = new Fixture();
         int probes = 0;
+        AppServices.ReachabilityHost = "check.example";
         AppServices.Probe = (_, _, _, _) => { probes++; return Task.FromResult(!online); };
         if (online) AppServices.ForceOnline(); else AppServices.ForceOffline();
         Assert.Equal(online, AppServices.IsReachable);
+        await AppServices.RefreshReachabilityAsync();
+        Assert.Equal(online, AppServices.IsReachable);
         Assert.Equal(0, probes);
+    }
+
+    [Fact]
+    public async Task Without_a_host_nothing_is_checked_and_the_internet_counts_as_unreachable()
+    {
+        using var f = new Fixture();
+        int probes = 0;
+        AppServices.Probe = (_, _, _, _) => { probes++; return Task.FromResult(true); };
+        Assert.Equal("", AppServices.ReachabilityHost);
+        Assert.False(AppServices.IsReachable);
+        await AppServices.RefreshReachabilityAsync();
+        Assert.False(AppServices.IsReachable);
+        Assert.Equal(0, probes);
+
+        AppServices.ReachabilityHost = "check.example";
+        AppServices.ReachabilityPort = 8080;
+        string? asked = null;
+        AppServices.Probe = (host, port, _, _) => { asked = $"{host}:{port}"; return Task.FromResult(true); };
+        await AppServices.RefreshReachabilityAsync();
+        Assert.True(AppServices.IsReachable);
+        Assert.Equal("check.example:8080", asked);
+    }
+
+    [Theory]
+    [InlineData("connectivitycheck.gstatic.com", true)]
+    [InlineData("localhost", true)]
+    [InlineData("a-b.example", true)]
+    [InlineData("x1.example.org", true)]
+    [InlineData("127.0.0.1", true)]
+    [InlineData("255.255.255.255", true)]
+    [InlineData("::1", true)]
+    [InlineData("2001:db8::8a2e:370:7334", true)]
+    [InlineData("http://example.com", false)]
+    [InlineData("example.com:80", false)]
+    [InlineData("example.com/generate_204", false)]
+    [InlineData("user@example.com", false)]
+    [InlineData("exa mple.com", false)]
+    [InlineData(" example.com", false)]
+    [InlineData("example.com\n", false)]
+    [InlineData("-example.com", false)]
+    [InlineData("example-.com", false)]
+    [InlineData("example..com", false)]
+    [InlineData("example.com.", false)]
+    [InlineData("ex_ample.com", false)]
+    [InlineData("exämple.com", false)]
+    [InlineData("[::1]", false)]
+    [InlineData("fe80::1%eth0", false)]
+    [InlineData("127.1", false)]
+    [InlineData("2130706433", false)]
+    [InlineData("256.0.0.1", false)]
+    [InlineData("1.2.3.4.5", false)]
+    [InlineData("1.2.3.04444", false)]
+    public void The_reachability_host_is_a_host_name_or_an_address_and_nothing_else(string host, bool valid)
+    {
+        using var f = new Fixture();
+        Assert.Equal(valid, AppServices.IsHostNameOrAddress(host));
+        AppServices.ReachabilityHost = "kept.example";
+        if (valid)
+        {
+            AppServices.ReachabilityHost = host;
+            Assert.Equal(host, AppServices.ReachabilityHost);
+        }
+        else
+        {
+            Assert.Throws<ArgumentException>(() => AppServices.ReachabilityHost = host);
+            Assert.Equal("kept.example", AppServices.ReachabilityHost);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-80)]
+    [InlineData(65536)]
+    public void A_port_outside_1_to_65535_is_refused(int port)
+    {
+        using var f = new Fixture();
+        AppServices.ReachabilityPort = 443;
+        Assert.Throws<ArgumentOutOfRangeException>(() => AppServices.ReachabilityPort = port);
+        Assert.Equal(443, AppServices.ReachabilityPort);
+    }
+
+    [Fact]
+    public void Overlong_host_names_are_refused()
+    {
+        string label = new('a', 63);
+        Assert.True(AppServices.IsHostNameOrAddress(label + ".example"));
+        Assert.False(AppServices.IsHostNameOrAddress(label + "a.example"));
+        string name = string.Join('.', Enumerable.Repeat(label, 4)); // 255 characters
+        Assert.False(AppServices.IsHostNameOrAddress(name));
+        Assert.True(AppServices.IsHostNameOrAddress(name[..253].TrimEnd('.')));
     }
 
     [Fact]
     public async Task A_failing_probe_counts_as_unreachable()
     {
         using var f = new Fixture();
+        AppServices.ReachabilityHost = "check.example";
         AppServices.Probe = (_, _, _, _) => throw new SocketException();
         await AppServices.RefreshReachabilityAsync();
         Assert.False(AppServices.IsReachable);
@@ -251,12 +367,20 @@ public class AppServicesTests
         {
             AppServices.ForceOnline();
             AppServices.PackageId = "x.y";
+            AppServices.ReachabilityHost = "check.example";
+            AppServices.ReachabilityPort = 443;
+            AppServices.StorePageUrl = "https://example.com/store";
+            AppServices.DeveloperPageUrl = "https://example.com/games";
             AppServices.ListenerVolume = 0.2f;
         }
         using var h = new SceneHarness();
         AppServices.Probe = (_, _, _, _) => new TaskCompletionSource<bool>().Task;
         Assert.False(AppServices.IsReachable);
         Assert.Equal(AppServices.DefaultPackageId, AppServices.PackageId);
+        Assert.Equal("", AppServices.ReachabilityHost);
+        Assert.Equal(AppServices.DefaultReachabilityPort, AppServices.ReachabilityPort);
+        Assert.Equal("", AppServices.StorePageUrl);
+        Assert.Equal("", AppServices.DeveloperPageUrl);
         Assert.Equal(1f, AppServices.ListenerVolume);
     }
 }

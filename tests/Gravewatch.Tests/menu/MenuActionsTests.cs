@@ -68,20 +68,42 @@ public class MenuActionsTests
     }
 
     [Fact]
-    public void Share_puts_the_game_name_and_message_on_the_clipboard_and_rate_opens_the_store_page()
+    public void Share_puts_the_game_name_and_message_on_the_clipboard_and_rate_and_more_open_the_set_pages()
+    {
+        using var f = new MenuFixture();
+        var opened = new List<string>();
+        AppServices.Launcher = psi => opened.Add(psi.ArgumentList[0]);
+        AppServices.StorePageUrl = "https://store.example.com/gravewatch";
+        AppServices.DeveloperPageUrl = "https://example.com/games";
+        f.Open();
+        f.H.Click(Main + "/Share");
+        Assert.StartsWith("Gravewatch\n", Clipboard.Text);
+        Assert.EndsWith(" https://store.example.com/gravewatch", Clipboard.Text);
+        Assert.Equal(AppServices.CopiedMessage, Toasts.Instance.Current);
+
+        f.H.Click(Main + "/Rate");
+        f.H.Click(Main + "/More");
+        Assert.Equal(new[] { "https://store.example.com/gravewatch", "https://example.com/games" }, opened);
+    }
+
+    /// <summary>A game that is in no store has no store page: rate and more games are not offered, and sharing sends the text alone.</summary>
+    [Fact]
+    public void Without_pages_rate_and_more_are_hidden_and_share_takes_the_whole_row()
     {
         using var f = new MenuFixture();
         var opened = new List<string>();
         AppServices.Launcher = psi => opened.Add(psi.ArgumentList[0]);
         f.Open();
-        f.H.Click(Main + "/Share");
-        Assert.StartsWith("Gravewatch\n", Clipboard.Text);
-        Assert.Contains(AppServices.StorePageUrl, Clipboard.Text);
-        Assert.Equal(AppServices.CopiedMessage, Toasts.Instance.Current);
+        foreach (var name in new[] { "Rate", "More" })
+        {
+            Assert.False(f.H.Shown(Main + "/" + name), name + " is on show");
+            Assert.False(f.H.TryClick(Main + "/" + name));
+        }
+        Assert.Equal(420f, f.H.Get(Main + "/Share").GetComponent<UIRect>()!.SizeDelta.X);
 
-        f.H.Click(Main + "/Rate");
-        f.H.Click(Main + "/More");
-        Assert.Equal(new[] { AppServices.StorePageUrl, Gravewatch.scenes.MenuScene.MoreGamesUrl }, opened);
+        f.H.Click(Main + "/Share");
+        Assert.Equal("Gravewatch\n" + Gravewatch.scenes.MenuScene.ShareText, Clipboard.Text);
+        Assert.Empty(opened);
     }
 
     /// <summary>
