@@ -28,7 +28,7 @@ public sealed class Joint
     RigidBody? joined1, joined2;
     World? world;
 
-    /// <summary>True from <see cref="Make"/> until <see cref="Remove"/>.</summary>
+    /// <summary>True from <see cref="Make"/> until <see cref="Remove()"/>.</summary>
     public bool IsMade => socket != null;
 
     /// <summary>Whether the rigidbody has a body in the world now (joints can be made on it).</summary>
