@@ -126,7 +126,9 @@ public sealed class AnimationClip
     /// <summary>Bumped when tracks are added, so animations rebind.</summary>
     internal int Version { get; private set; }
 
+    /// <param name="name">The clip's name (animations and states find it by it).</param>
     /// <param name="length">Seconds; 0 takes the time of the last key.</param>
+    /// <param name="wrapMode">What the clip does past its end (see <see cref="WrapMode"/>).</param>
     public AnimationClip(string name, float length = 0f, WrapMode wrapMode = WrapMode.Once)
     {
         Name = name ?? throw new ArgumentNullException(nameof(name));

@@ -119,6 +119,9 @@ public sealed class AnimatorLayer
         set => defaultState = value;
     }
 
+    /// <param name="name">The state's name in this layer.</param>
+    /// <param name="clip">The clip the state plays (null: none).</param>
+    /// <param name="speed">Play rate; 1 is the clip's own speed.</param>
     /// <param name="loop">Null: as the clip's wrap mode says.</param>
     public AnimatorState AddState(string name, AnimationClip? clip, float speed = 1f, bool? loop = null)
     {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Physics;
-using Jitter2;
-using Jitter2.Dynamics;
 
 namespace Gravewatch.Platform.Animation;
 
@@ -11,7 +9,7 @@ namespace Gravewatch.Platform.Animation;
 /// collider, and every bone but the small ones a body of its own: one object per body under a child named
 /// "Ragdoll", named after its bone. A small bone (shorter than <see cref="MinBoneLength"/>, or an end bone lighter
 /// than <see cref="MinMassShare"/>: neck, hands, feet) has its collider on a child of its parent's body object.
-/// Masses are the bones' mass shares of <see cref="TotalMass"/>; the joints (Jitter2 ball sockets with cone and
+/// Masses are the bones' mass shares of <see cref="TotalMass"/>; the joints (ball sockets with cone and
 /// twist limits, hinges, welds) follow each bone's suggested limit. Settings other than <see cref="TotalMass"/>
 /// and <see cref="Layer"/> are read when it is built.
 /// <para>
@@ -101,7 +99,6 @@ public sealed class Ragdoll : Component
     // State.
     bool built, simulated, allAsleepWritten;
     float stillTime = -1f;
-    World? jointWorld;
     readonly List<AnimationComponent> stopped = new();
     readonly List<AnimationComponent> scratch = new();
 
@@ -379,11 +376,10 @@ public sealed class Ragdoll : Component
     {
         foreach (var p in parts)
         {
-            var jb = p.Body.JitterBody;
-            if (jb == null) continue;
+            if (!Islands.TryMotion(p.Body, out float linear, out float spin, out bool awake)) continue;
             // The speed of the limb's ends: its own plus its spin's.
-            float speed = jb.Velocity.Length() + jb.AngularVelocity.Length() * p.Height * 0.5f * scale;
-            bool fast = jb.IsActive && speed >= ContinuousCollisionSpeed;
+            float speed = linear + spin * p.Height * 0.5f * scale;
+            bool fast = awake && speed >= ContinuousCollisionSpeed;
             if (p.Body.ContinuousCollision != fast) p.Body.ContinuousCollision = fast;
         }
     }
@@ -396,37 +392,31 @@ public sealed class Ragdoll : Component
     void Settle(float dt)
     {
         if (!(SettleTime > 0f)) return;
-        var root = parts[0].Body.JitterBody;
-        if (root == null || !root.IsActive) { stillTime = -1f; return; }
+        var root = parts[0].Body;
+        if (!Islands.IsAwake(root)) { stillTime = -1f; return; }
         bool restart = stillTime < 0f;
         float d2 = SettleDistance * SettleDistance;
         float cosHalf = MathF.Cos(SettleAngle * Mathf.Deg2Rad * 0.5f);
         foreach (var p in parts)
         {
-            var b = p.Body.JitterBody;
-            if (b == null) { stillTime = -1f; return; }
+            var b = p.Body;
+            if (!Joint.InWorld(b)) { stillTime = -1f; return; }
             if (restart) continue;
-            var pos = b.Position.ToV();
-            if (Vector3.DistanceSquared(pos, p.SettlePos) > d2 || MathF.Abs(Quaternion.Dot(b.Orientation.ToQ(), p.SettleRot)) < cosHalf)
+            var pos = b.Position;
+            if (Vector3.DistanceSquared(pos, p.SettlePos) > d2 || MathF.Abs(Quaternion.Dot(b.Rotation, p.SettleRot)) < cosHalf)
             {
                 restart = true;
                 break;
             }
         }
-        var island = root.Island;
-        if (!restart && island.Bodies.Count > parts.Length)
-        {
-            // Someone else shares the island (a body lying on this one): it must be nearly still as well.
-            foreach (var b in island.Bodies)
-                if (b.MotionType == MotionType.Dynamic && (b.Velocity.LengthSquared() > 0.04f || b.AngularVelocity.LengthSquared() > 1f)) { restart = true; break; }
-        }
+        // Someone else may share the island (a body lying on this one): it must be nearly still as well.
+        if (!restart && Islands.OthersMove(root, parts.Length)) restart = true;
         if (restart)
         {
             foreach (var p in parts)
             {
-                var b = p.Body.JitterBody!;
-                p.SettlePos = b.Position.ToV();
-                p.SettleRot = b.Orientation.ToQ();
+                p.SettlePos = p.Body.Position;
+                p.SettleRot = p.Body.Rotation;
             }
             stillTime = 0f;
             return;
@@ -434,7 +424,7 @@ public sealed class Ragdoll : Component
         stillTime += dt;
         if (stillTime < SettleTime) return;
         stillTime = -1f;
-        PhysicsWorld.Current.World.ForceSleepIsland(island);
+        Islands.Sleep(root);
     }
 
     /// <summary>Switches off the animations on the rig's objects, remembering them for the way back.</summary>
@@ -458,31 +448,23 @@ public sealed class Ragdoll : Component
     void EnsureJoints()
     {
         if (!built || !simulated) return;
-        var physics = PhysicsWorld.Current;
-        var world = physics.World;
-        bool fine = jointWorld == world;
+        bool fine = true;
         foreach (var p in parts)
         {
-            var self = p.Body.JitterBody;
-            if (self == null) return; // a body is switched off; try again when it is back
+            if (!Joint.InWorld(p.Body)) return; // a body is switched off; try again when it is back
             if (p.Parent == null) continue;
-            var parent = p.Parent.Body.JitterBody;
-            if (parent == null) return;
-            if (!p.JointIsOn(parent, self)) fine = false;
+            if (!Joint.InWorld(p.Parent.Body)) return;
+            if (!p.Joint.IsOn(p.Parent.Body, p.Body)) fine = false;
         }
         if (fine) return;
         RemoveJoints();
-        jointWorld = world;
         foreach (var p in parts)
-            if (p.Parent != null) p.MakeJoint(world, p.Parent.Body.JitterBody!, p.Body.JitterBody!, scale);
+            if (p.Parent != null) p.MakeJoint(p.Parent.Body, scale);
     }
 
     void RemoveJoints()
     {
-        var live = PhysicsWorld.Existing?.World;
-        var w = jointWorld != null && jointWorld == live ? jointWorld : null;
-        foreach (var p in parts) p.RemoveJoint(w);
-        jointWorld = null;
+        foreach (var p in parts) p.Joint.Remove();
     }
 
     // ---- queries and pushes ----
@@ -616,7 +598,7 @@ public sealed class Ragdoll : Component
 
     protected internal override void OnDisable()
     {
-        // Switching the object off removes the bodies, and Jitter2 drops their joints with them; a disabled
+        // Switching the object off removes the bodies, and the world drops their joints with them; a disabled
         // component alone keeps its joints so a limp body does not fall apart.
         if (!SceneObject.ActiveInHierarchy) RemoveJoints();
     }
@@ -639,7 +621,6 @@ public sealed class Ragdoll : Component
         container = null;
         built = false;
         allAsleepWritten = false;
-        jointWorld = null;
         scratch.Clear();
     }
 }

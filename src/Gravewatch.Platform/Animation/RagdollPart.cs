@@ -1,10 +1,6 @@
 using System.Numerics;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Physics;
-using Jitter2;
-using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 
 namespace Gravewatch.Platform.Animation;
 
@@ -43,9 +39,8 @@ internal sealed class RagdollPart
     public Rigidbody Body = null!;
     public CapsuleCollider Collider = null!;
 
-    // The Jitter2 constraints of the joint, and the bodies they were made on (a rebuilt body drops them).
-    public Constraint? Socket, Swing, Twist;
-    public RigidBody? Joined1, Joined2;
+    // The joint to the parent's body (a rebuilt body drops it).
+    public readonly Joint Joint = new();
 
     // Animated poses of the body at the last two late updates.
     public Vector3 PrevPos, CurPos;
@@ -116,97 +111,22 @@ internal sealed class RagdollPart
 
     // ---- joints ----
 
-    public bool HasJoint => Socket != null;
+    public bool HasJoint => Joint.IsMade;
 
     /// <summary>
-    /// Makes the joint to the parent's body. The angular limits of Jitter2 count from the pose the bodies have
-    /// when they are made, so this body is turned into its rest pose relative to the parent for the moment of
-    /// making them and turned back after; the anchors are then set from the rig's rest layout, not from the
-    /// current pose, so a joint remade on a stretched body pulls it back together.
+    /// Makes the joint to the parent's body from the rig's rest layout, with the bone's suggested limit (see
+    /// <see cref="Gravewatch.Platform.Physics.Joint.Make"/>: a joint remade on a stretched body pulls it back together).
     /// </summary>
-    public void MakeJoint(World world, RigidBody parent, RigidBody self, float scale)
+    public void MakeJoint(Rigidbody parent, float scale)
     {
         var limit = Limit;
-        var saved = self.Orientation;
-        var rest = Quaternion.Normalize(parent.Orientation.ToQ() * RestRelative);
-        var axis = Vector3.Normalize(Vector3.Transform(AxisInSelf, rest)).ToJ();
-        self.Orientation = rest.ToJ();
-        try
-        {
-            var anchor = parent.Position.ToV() + Vector3.Transform(AnchorInParent * scale, parent.Orientation.ToQ());
-            var socket = world.CreateConstraint<BallSocket>(parent, self);
-            socket.Initialize(anchor.ToJ());
-            Socket = socket;
-            switch (limit.Kind)
-            {
-                case JointKind.Ball:
-                {
-                    var cone = world.CreateConstraint<ConeLimit>(parent, self);
-                    cone.Initialize(axis, axis, AngularLimit.FromDegree(0f, Math.Clamp(limit.Swing, 1f, 179f)));
-                    Swing = cone;
-                    var twist = world.CreateConstraint<TwistAngle>(parent, self);
-                    twist.Initialize(axis, axis, Range(limit.TwistMin, limit.TwistMax));
-                    Twist = twist;
-                    break;
-                }
-                case JointKind.Hinge:
-                {
-                    var hinge = world.CreateConstraint<HingeAngle>(parent, self);
-                    hinge.Initialize(axis, Range(limit.TwistMin, limit.TwistMax));
-                    Twist = hinge;
-                    break;
-                }
-                default:
-                {
-                    var weld = world.CreateConstraint<FixedAngle>(parent, self);
-                    weld.Initialize();
-                    Twist = weld;
-                    break;
-                }
-            }
-        }
-        finally { self.Orientation = saved; }
-        // The socket's anchors from the rest layout, on the bodies as they really are.
-        var s = (BallSocket)Socket!;
-        s.Anchor1 = (parent.Position.ToV() + Vector3.Transform(AnchorInParent * scale, parent.Orientation.ToQ())).ToJ();
-        s.Anchor2 = (self.Position.ToV() + Vector3.Transform(AnchorInSelf * scale, saved.ToQ())).ToJ();
-        Joined1 = parent;
-        Joined2 = self;
+        var angle = limit.Kind switch { JointKind.Ball => JointAngle.Cone, JointKind.Hinge => JointAngle.Hinge, _ => JointAngle.Locked };
+        Joint.Make(parent, Body, RestRelative, AxisInSelf, AnchorInParent, AnchorInSelf, scale, angle, limit.Swing, limit.TwistMin, limit.TwistMax);
     }
-
-    static AngularLimit Range(float min, float max)
-    {
-        // Jitter2 treats equal or reversed ends as a locked angle; keep a sliver of play instead.
-        if (max - min < 0.5f) { float mid = (min + max) * 0.5f; min = mid - 0.25f; max = mid + 0.25f; }
-        return AngularLimit.FromDegree(min, max);
-    }
-
-    /// <summary>Takes the joint out of <paramref name="world"/> (null: the world is gone, only forget it).</summary>
-    public void RemoveJoint(World? world)
-    {
-        if (world != null)
-        {
-            Remove(world, Socket);
-            Remove(world, Swing);
-            Remove(world, Twist);
-        }
-        Socket = Swing = Twist = null;
-        Joined1 = Joined2 = null;
-    }
-
-    static void Remove(World world, Constraint? c)
-    {
-        // A body removed from the world takes its constraints with it.
-        if (c != null && c.IsValid) world.Remove(c);
-    }
-
-    /// <summary>True while the joint exists on exactly these two bodies.</summary>
-    public bool JointIsOn(RigidBody parent, RigidBody self)
-        => Socket != null && Socket.IsValid && Joined1 == parent && Joined2 == self;
 
     /// <summary>
-    /// Measures the joint from the two bodies' poses (see <see cref="RagdollJointReading"/>), the way Jitter2's
-    /// limits count: a ball's twist is twice the arcsine of the turn's part along the axis (it reads less than a
+    /// Measures the joint from the two bodies' poses (see <see cref="RagdollJointReading"/>), the way the
+    /// physics' limits count: a ball's twist is twice the arcsine of the turn's part along the axis (it reads less than a
     /// swing-then-twist split when the swing is large), a hinge's bend is the turn's rotation vector along the
     /// hinge axis.
     /// </summary>

@@ -104,9 +104,6 @@ public abstract partial class Component
     public override string ToString() => $"{GetType().Name} on {SceneObject?.Path ?? "(detached)"}";
 }
 
-/// <summary>A game script: a component with the frame callbacks. Game components derive from this.</summary>
-public abstract class Behaviour : Component { }
-
 /// <summary>Which per-frame callbacks a component type overrides (found once per type).</summary>
 [Flags]
 internal enum CallbackSet

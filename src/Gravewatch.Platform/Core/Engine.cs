@@ -72,7 +72,7 @@ public static class Engine
         return l;
     }
 
-    /// <summary>True between the start and the end of <see cref="Tick"/>.</summary>
+    /// <summary>True between the start and the end of <see cref="Tick(float)"/>.</summary>
     public static bool InFrame { get; private set; }
     /// <summary>False after <see cref="RequestQuit"/>; the host leaves its loop.</summary>
     public static bool QuitRequested { get; private set; }

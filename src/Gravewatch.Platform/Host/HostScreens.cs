@@ -64,20 +64,4 @@ internal static class HostScreens
         quit.OnClick += () => Engine.RequestQuit(GameHost.ExitSetup);
         canvas.SceneObject.AddComponent<QuitKeys>().First = quit;
     }
-
-    sealed class QuitKeys : Behaviour
-    {
-        public Selectable? First;
-
-        protected internal override void Start()
-        {
-            if (First != null && UISystem.Instance is { } ui) ui.Selected = First;
-        }
-
-        protected internal override void Update()
-        {
-            if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.B) || Input.GetPadButtonDown(GamepadButton.Back))
-                Engine.RequestQuit(GameHost.ExitSetup);
-        }
-    }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gravewatch.Platform.Core;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
+using Gravewatch.Platform.Rendering.Gpu;
 using CoreColor = Gravewatch.Platform.Core.Color;
 using Transform = Gravewatch.Platform.Core.Transform;
 
@@ -95,10 +94,10 @@ public sealed class Minimap : Behaviour
     static readonly CoreColor Bone = new(0.91f, 0.87f, 0.80f);
     static readonly CoreColor Charcoal = new(0.07f, 0.075f, 0.085f);
 
-    static Raylib_cs.Color Rl(CoreColor c, float alpha)
+    static Rgba32 Rl(CoreColor c, float alpha)
     {
         var (r, g, b, a) = c.ToBytes();
-        return new Raylib_cs.Color(r, g, b, (byte)Math.Clamp((int)(alpha * a), 0, 255));
+        return new Rgba32(r, g, b, (byte)Math.Clamp((int)(alpha * a), 0, 255));
     }
 
     /// <summary>Centre of the radar on screen.</summary>
@@ -118,16 +117,16 @@ public sealed class Minimap : Behaviour
         if (!IsActiveAndEnabled) return;
         float s = TouchControlsCanvas.UiScale, R = Radius * s;
         var c = ScreenCentre;
-        DrawCircleV(c, R, Rl(Charcoal, 0.62f));
-        DrawRing(c, R * 0.33f - 0.6f * s, R * 0.33f + 0.6f * s, 0f, 360f, 48, Rl(Bone, 0.10f));
-        DrawRing(c, R * 0.66f - 0.6f * s, R * 0.66f + 0.6f * s, 0f, 360f, 64, Rl(Bone, 0.10f));
-        DrawLineEx(c - new Vector2(R, 0), c + new Vector2(R, 0), MathF.Max(1f, s), Rl(Bone, 0.07f));
-        DrawLineEx(c - new Vector2(0, R), c + new Vector2(0, R), MathF.Max(1f, s), Rl(Bone, 0.07f));
+        Draw2D.Circle(c, R, Rl(Charcoal, 0.62f));
+        Draw2D.Ring(c, R * 0.33f - 0.6f * s, R * 0.33f + 0.6f * s, 0f, 360f, 48, Rl(Bone, 0.10f));
+        Draw2D.Ring(c, R * 0.66f - 0.6f * s, R * 0.66f + 0.6f * s, 0f, 360f, 64, Rl(Bone, 0.10f));
+        Draw2D.Line(c - new Vector2(R, 0), c + new Vector2(R, 0), MathF.Max(1f, s), Rl(Bone, 0.07f));
+        Draw2D.Line(c - new Vector2(0, R), c + new Vector2(0, R), MathF.Max(1f, s), Rl(Bone, 0.07f));
 
         // The player's field of view as a faint wedge ahead.
         var ahead = RotateWithPlayer ? new Vector2(0, -1) : new Vector2(forward.X, forward.Y);
         float h = MathF.Atan2(ahead.Y, ahead.X) * Mathf.Rad2Deg;
-        DrawCircleSector(c, R * 0.9f, h - 35f, h + 35f, 16, Rl(Bone, 0.06f));
+        Draw2D.Sector(c, R * 0.9f, h - 35f, h + 35f, 16, Rl(Bone, 0.06f));
 
         foreach (var b in visible) DrawBlip(b, c, R, s);
 
@@ -135,9 +134,9 @@ public sealed class Minimap : Behaviour
         for (int k = 0; k < 4; k++)
         {
             float r0 = R * (0.80f + k * 0.05f);
-            DrawRing(c, r0, r0 + R * 0.05f, 0f, 360f, 64, Rl(Charcoal, 0.16f + k * 0.12f));
+            Draw2D.Ring(c, r0, r0 + R * 0.05f, 0f, 360f, 64, Rl(Charcoal, 0.16f + k * 0.12f));
         }
-        DrawRing(c, R - MathF.Max(1.5f, 2.5f * s), R, 0f, 360f, 72, Rl(Bone, 0.65f));
+        Draw2D.Ring(c, R - MathF.Max(1.5f, 2.5f * s), R, 0f, 360f, 72, Rl(Bone, 0.65f));
 
         DrawNorth(c, R, s);
         DrawPlayerArrow(c, s, ahead);
@@ -152,18 +151,18 @@ public sealed class Minimap : Behaviour
         switch (b.Marker.Icon)
         {
             case MinimapIcon.Mine:
-                Tri(p + new Vector2(0, -r * 1.3f), p + new Vector2(-r * 1.2f, r), p + new Vector2(r * 1.2f, r), col);
+                Draw2D.Triangle(p + new Vector2(0, -r * 1.3f), p + new Vector2(-r * 1.2f, r), p + new Vector2(r * 1.2f, r), col);
                 break;
             case MinimapIcon.Objective:
-                DrawRectanglePro(new Rectangle(p.X, p.Y, r * 2.2f, r * 2.2f), new Vector2(r * 1.1f, r * 1.1f), 45f, col);
-                DrawRing(p, r * 1.9f, r * 2.3f, 0f, 360f, 24, Rl(b.Marker.DisplayColour, 0.5f * fade));
+                Draw2D.Rectangle(p.X, p.Y, r * 2.2f, r * 2.2f, new Vector2(r * 1.1f, r * 1.1f), 45f, col);
+                Draw2D.Ring(p, r * 1.9f, r * 2.3f, 0f, 360f, 24, Rl(b.Marker.DisplayColour, 0.5f * fade));
                 break;
             case MinimapIcon.Pickup:
-                DrawRectangleRec(new Rectangle(p.X - r * 0.35f, p.Y - r, r * 0.7f, r * 2f), col);
-                DrawRectangleRec(new Rectangle(p.X - r, p.Y - r * 0.35f, r * 2f, r * 0.7f), col);
+                Draw2D.Rectangle(p.X - r * 0.35f, p.Y - r, r * 0.7f, r * 2f, col);
+                Draw2D.Rectangle(p.X - r, p.Y - r * 0.35f, r * 2f, r * 0.7f, col);
                 break;
             default:
-                DrawCircleV(p, r, col);
+                Draw2D.Circle(p, r, col);
                 break;
         }
     }
@@ -177,9 +176,9 @@ public sealed class Minimap : Behaviour
         var pos = new Vector2(Vector2.Dot(north, right), Vector2.Dot(north, ahead));
         var p = c + new Vector2(pos.X, -pos.Y) * R;
         int size = Math.Max(10, (int)(15 * s));
-        DrawCircleV(p, size * 0.75f, Rl(Charcoal, 0.9f));
-        int w = MeasureText("N", size);
-        DrawText("N", (int)(p.X - w * 0.5f), (int)(p.Y - size * 0.45f), size, Rl(Bone, 0.95f));
+        Draw2D.Circle(p, size * 0.75f, Rl(Charcoal, 0.9f));
+        int w = Draw2D.MeasureBuiltInText("N", size);
+        Draw2D.BuiltInText("N", (int)(p.X - w * 0.5f), (int)(p.Y - size * 0.45f), size, Rl(Bone, 0.95f));
     }
 
     static void DrawPlayerArrow(Vector2 c, float s, Vector2 ahead)
@@ -192,13 +191,7 @@ public sealed class Minimap : Behaviour
         var rightP = c - up * k - side * k;
         var notch = c - up * (k * 0.4f);
         var col = Rl(Bone, 1f);
-        Tri(tip, left, notch, col);
-        Tri(tip, notch, rightP, col);
-    }
-
-    static void Tri(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color col)
-    {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0f) DrawTriangle(a, c, b, col); else DrawTriangle(a, b, c, col);
+        Draw2D.Triangle(tip, left, notch, col);
+        Draw2D.Triangle(tip, notch, rightP, col);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gravewatch.Platform.Core;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
+using Gravewatch.Platform.Rendering.Gpu;
 using CoreColor = Gravewatch.Platform.Core.Color;
 using MouseButton = Gravewatch.Platform.Core.MouseButton;
 
@@ -196,10 +195,10 @@ public sealed class TouchControlsCanvas : Component
     static readonly CoreColor Charcoal = new(0.07f, 0.07f, 0.08f);
     static readonly CoreColor Blood = new(0.66f, 0.09f, 0.08f);
 
-    static Raylib_cs.Color Rl(CoreColor c, float alpha)
+    static Rgba32 Rl(CoreColor c, float alpha)
     {
         var (r, g, b, _) = c.ToBytes();
-        return new Raylib_cs.Color(r, g, b, (byte)Math.Clamp((int)(alpha * 255f), 0, 255));
+        return new Rgba32(r, g, b, (byte)Math.Clamp((int)(alpha * 255f), 0, 255));
     }
 
     internal void Draw()
@@ -213,8 +212,8 @@ public sealed class TouchControlsCanvas : Component
             float r = b.Radius * s;
             bool down = buttonHeld[i];
             var fill = down ? (b.Control == OnScreenControl.Fire ? Rl(Blood, 0.65f) : Rl(Bone, 0.35f)) : Rl(Charcoal, 0.30f * Opacity / 0.55f);
-            DrawCircleV(c, r, fill);
-            DrawRing(c, r - MathF.Max(2f, 3f * s), r, 0f, 360f, 48, Rl(Bone, down ? 0.95f : Opacity));
+            Draw2D.Circle(c, r, fill);
+            Draw2D.Ring(c, r - MathF.Max(2f, 3f * s), r, 0f, 360f, 48, Rl(Bone, down ? 0.95f : Opacity));
             DrawGlyph(b.Control, c, r * 0.5f, Rl(Bone, down ? 1f : MathF.Min(1f, Opacity + 0.25f)));
         }
     }
@@ -231,20 +230,20 @@ public sealed class TouchControlsCanvas : Component
             knob = stickBase + d;
         }
         float a = stickActive ? 1f : 0.6f;
-        DrawCircleV(centre, R, Rl(Charcoal, 0.25f * a));
-        DrawRing(centre, R - MathF.Max(2f, 3f * s), R, 0f, 360f, 56, Rl(Bone, Opacity * a));
+        Draw2D.Circle(centre, R, Rl(Charcoal, 0.25f * a));
+        Draw2D.Ring(centre, R - MathF.Max(2f, 3f * s), R, 0f, 360f, 56, Rl(Bone, Opacity * a));
         // Four small ticks show the directions.
         for (int k = 0; k < 4; k++)
         {
             float ang = k * MathF.PI * 0.5f;
             var dir = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
-            DrawLineEx(centre + dir * (R * 0.72f), centre + dir * (R * 0.86f), MathF.Max(1.5f, 3f * s), Rl(Bone, Opacity * 0.7f * a));
+            Draw2D.Line(centre + dir * (R * 0.72f), centre + dir * (R * 0.86f), MathF.Max(1.5f, 3f * s), Rl(Bone, Opacity * 0.7f * a));
         }
-        DrawCircleV(knob, R * 0.42f, Rl(Bone, stickActive ? 0.55f : 0.3f));
-        DrawRing(knob, R * 0.42f - MathF.Max(1.5f, 2f * s), R * 0.42f, 0f, 360f, 40, Rl(Bone, Opacity + 0.2f));
+        Draw2D.Circle(knob, R * 0.42f, Rl(Bone, stickActive ? 0.55f : 0.3f));
+        Draw2D.Ring(knob, R * 0.42f - MathF.Max(1.5f, 2f * s), R * 0.42f, 0f, 360f, 40, Rl(Bone, Opacity + 0.2f));
     }
 
-    static void DrawGlyph(OnScreenControl control, Vector2 c, float g, Raylib_cs.Color col)
+    static void DrawGlyph(OnScreenControl control, Vector2 c, float g, Rgba32 col)
     {
         float w = MathF.Max(2f, g * 0.16f);
         switch (control)
@@ -252,43 +251,43 @@ public sealed class TouchControlsCanvas : Component
             case OnScreenControl.Fire:
             {
                 // A cartridge standing up: pointed bullet, body and rim.
-                DrawRectangleRec(new Rectangle(c.X - 0.24f * g, c.Y - 0.2f * g, 0.48f * g, 0.8f * g), col);
-                Triangle(new Vector2(c.X - 0.24f * g, c.Y - 0.2f * g), new Vector2(c.X + 0.24f * g, c.Y - 0.2f * g), new Vector2(c.X, c.Y - 0.85f * g), col);
-                DrawRectangleRec(new Rectangle(c.X - 0.32f * g, c.Y + 0.66f * g, 0.64f * g, 0.16f * g), col);
+                Draw2D.Rectangle(c.X - 0.24f * g, c.Y - 0.2f * g, 0.48f * g, 0.8f * g, col);
+                Draw2D.Triangle(new Vector2(c.X - 0.24f * g, c.Y - 0.2f * g), new Vector2(c.X + 0.24f * g, c.Y - 0.2f * g), new Vector2(c.X, c.Y - 0.85f * g), col);
+                Draw2D.Rectangle(c.X - 0.32f * g, c.Y + 0.66f * g, 0.64f * g, 0.16f * g, col);
                 break;
             }
             case OnScreenControl.Zoom:
-                DrawRing(c, 0.55f * g - w * 0.5f, 0.55f * g + w * 0.5f, 0f, 360f, 36, col);
-                DrawLineEx(new Vector2(c.X - 0.95f * g, c.Y), new Vector2(c.X - 0.3f * g, c.Y), w, col);
-                DrawLineEx(new Vector2(c.X + 0.3f * g, c.Y), new Vector2(c.X + 0.95f * g, c.Y), w, col);
-                DrawLineEx(new Vector2(c.X, c.Y - 0.95f * g), new Vector2(c.X, c.Y - 0.3f * g), w, col);
-                DrawLineEx(new Vector2(c.X, c.Y + 0.3f * g), new Vector2(c.X, c.Y + 0.95f * g), w, col);
-                DrawCircleV(c, w * 0.7f, col);
+                Draw2D.Ring(c, 0.55f * g - w * 0.5f, 0.55f * g + w * 0.5f, 0f, 360f, 36, col);
+                Draw2D.Line(new Vector2(c.X - 0.95f * g, c.Y), new Vector2(c.X - 0.3f * g, c.Y), w, col);
+                Draw2D.Line(new Vector2(c.X + 0.3f * g, c.Y), new Vector2(c.X + 0.95f * g, c.Y), w, col);
+                Draw2D.Line(new Vector2(c.X, c.Y - 0.95f * g), new Vector2(c.X, c.Y - 0.3f * g), w, col);
+                Draw2D.Line(new Vector2(c.X, c.Y + 0.3f * g), new Vector2(c.X, c.Y + 0.95f * g), w, col);
+                Draw2D.Circle(c, w * 0.7f, col);
                 break;
             case OnScreenControl.Reload:
             {
                 float r = 0.6f * g;
-                DrawRing(c, r - w * 0.5f, r + w * 0.5f, 40f, 320f, 36, col);
+                Draw2D.Ring(c, r - w * 0.5f, r + w * 0.5f, 40f, 320f, 36, col);
                 float th = 320f * Mathf.Deg2Rad;
                 var n = new Vector2(MathF.Cos(th), MathF.Sin(th));
                 var tangent = new Vector2(-MathF.Sin(th), MathF.Cos(th));
                 var p = c + n * r;
-                Triangle(p + n * (0.3f * g), p - n * (0.3f * g), p + tangent * (0.4f * g), col);
+                Draw2D.Triangle(p + n * (0.3f * g), p - n * (0.3f * g), p + tangent * (0.4f * g), col);
                 break;
             }
             case OnScreenControl.Jump:
                 Chevron(c + new Vector2(0, -0.15f * g), g, up: true, w, col);
-                DrawLineEx(new Vector2(c.X - 0.6f * g, c.Y + 0.6f * g), new Vector2(c.X + 0.6f * g, c.Y + 0.6f * g), w, col);
+                Draw2D.Line(new Vector2(c.X - 0.6f * g, c.Y + 0.6f * g), new Vector2(c.X + 0.6f * g, c.Y + 0.6f * g), w, col);
                 break;
             case OnScreenControl.Crouch:
                 Chevron(c + new Vector2(0, -0.2f * g), g, up: false, w, col);
-                DrawLineEx(new Vector2(c.X - 0.6f * g, c.Y + 0.6f * g), new Vector2(c.X + 0.6f * g, c.Y + 0.6f * g), w, col);
+                Draw2D.Line(new Vector2(c.X - 0.6f * g, c.Y + 0.6f * g), new Vector2(c.X + 0.6f * g, c.Y + 0.6f * g), w, col);
                 break;
             case OnScreenControl.Grenade:
-                DrawCircleV(c + new Vector2(0, 0.2f * g), 0.5f * g, col);
-                DrawRectangleRec(new Rectangle(c.X - 0.17f * g, c.Y - 0.55f * g, 0.34f * g, 0.3f * g), col);
-                DrawLineEx(new Vector2(c.X + 0.12f * g, c.Y - 0.5f * g), new Vector2(c.X + 0.55f * g, c.Y - 0.15f * g), w, col);
-                DrawRing(new Vector2(c.X - 0.42f * g, c.Y - 0.55f * g), 0.14f * g - w * 0.4f, 0.14f * g + w * 0.4f, 0f, 360f, 20, col);
+                Draw2D.Circle(c + new Vector2(0, 0.2f * g), 0.5f * g, col);
+                Draw2D.Rectangle(c.X - 0.17f * g, c.Y - 0.55f * g, 0.34f * g, 0.3f * g, col);
+                Draw2D.Line(new Vector2(c.X + 0.12f * g, c.Y - 0.5f * g), new Vector2(c.X + 0.55f * g, c.Y - 0.15f * g), w, col);
+                Draw2D.Ring(new Vector2(c.X - 0.42f * g, c.Y - 0.55f * g), 0.14f * g - w * 0.4f, 0.14f * g + w * 0.4f, 0f, 360f, 20, col);
                 break;
             case OnScreenControl.NextWeapon:
                 Chevron(c + new Vector2(-0.25f * g, 0), g * 0.8f, up: null, w, col);
@@ -298,7 +297,7 @@ public sealed class TouchControlsCanvas : Component
     }
 
     /// <summary>A chevron pointing up, down, or (null) right.</summary>
-    static void Chevron(Vector2 c, float g, bool? up, float w, Raylib_cs.Color col)
+    static void Chevron(Vector2 c, float g, bool? up, float w, Rgba32 col)
     {
         Vector2 a, tip, b;
         if (up == null) { a = c + new Vector2(-0.3f * g, -0.5f * g); tip = c + new Vector2(0.3f * g, 0); b = c + new Vector2(-0.3f * g, 0.5f * g); }
@@ -307,15 +306,8 @@ public sealed class TouchControlsCanvas : Component
             float dy = up.Value ? -1f : 1f;
             a = c + new Vector2(-0.6f * g, -0.3f * g * dy); tip = c + new Vector2(0, 0.3f * g * dy); b = c + new Vector2(0.6f * g, -0.3f * g * dy);
         }
-        DrawLineEx(a, tip, w, col);
-        DrawLineEx(tip, b, w, col);
-        DrawCircleV(tip, w * 0.5f, col);
-    }
-
-    /// <summary>A filled triangle in whichever winding raylib draws (it culls the other).</summary>
-    static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color col)
-    {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0f) DrawTriangle(a, c, b, col); else DrawTriangle(a, b, c, col);
+        Draw2D.Line(a, tip, w, col);
+        Draw2D.Line(tip, b, w, col);
+        Draw2D.Circle(tip, w * 0.5f, col);
     }
 }

@@ -19,24 +19,6 @@ public enum ParticleShape
     Sphere,
 }
 
-/// <summary>One live particle. Positions and velocities are local to the emitter in local simulation space.</summary>
-public struct Particle
-{
-    public Vector3 Position;
-    public Vector3 Velocity;
-    /// <summary>Seconds left to live; a particle written back with 0 or less dies.</summary>
-    public float RemainingLifetime;
-    public float StartLifetime;
-    public float StartSize;
-    public Color StartColor;
-    /// <summary>Spin of the camera-facing quad, degrees, and its speed in degrees per second.</summary>
-    public float Rotation;
-    public float AngularVelocity;
-
-    /// <summary>0 when born, 1 when it dies.</summary>
-    public readonly float NormalizedAge => StartLifetime > 0f ? Math.Clamp(1f - RemainingLifetime / StartLifetime, 0f, 1f) : 1f;
-}
-
 /// <summary>
 /// Emits camera-facing particles: continuously at <see cref="EmissionRate"/> per second while playing, or in
 /// bursts with <see cref="Emit"/>. Particles are kept in one pooled buffer (oldest first, newest last),

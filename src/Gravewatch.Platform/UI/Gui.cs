@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gravewatch.Platform.Core;
-using Gravewatch.Platform.Host;
-using Raylib_cs;
+using Gravewatch.Platform.Rendering.Gpu;
 using Texture = Gravewatch.Platform.Rendering.Texture;
 using Color = Gravewatch.Platform.Core.Color;
 
@@ -21,10 +20,8 @@ public static class Gui
     public static void DrawTexture(Rect screen, Texture? texture)
     {
         if (!Engine.IsGraphical || texture == null || Color.A <= 0f) return;
-        var tex = TextureUploader.Get(texture);
         var (r, g, b, a) = Color.ToBytes();
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, texture.Width, texture.Height),
-            new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), Vector2.Zero, 0f, new Raylib_cs.Color(r, g, b, a));
+        Draw2D.Texture(texture, screen, new Rgba32(r, g, b, a));
     }
 
     /// <summary>Draws text in a screen rectangle (wrapped to its width).</summary>

@@ -1,23 +1,23 @@
 using System.Diagnostics;
 using Gravewatch.Platform.Core;
-using Raylib_cs;
+using Gravewatch.Platform.Rendering.Gpu;
 
 namespace Gravewatch.Platform.UI;
 
 /// <summary>A loaded UI font with its codepoint look-up.</summary>
 internal sealed class UIFont
 {
-    public Font Font;
+    public GpuFont Font = null!;
     public bool Sdf, Bold, Fallback, OwnMetrics;
     readonly int[] direct = new int[0x2800];
     readonly Dictionary<int, int> others = new();
     int question;
 
-    public unsafe void BuildIndex()
+    public void BuildIndex()
     {
         for (int i = 0; i < Font.GlyphCount; i++)
         {
-            int cp = Font.Glyphs[i].Value;
+            int cp = Font.Codepoints[i];
             if ((uint)cp < direct.Length) direct[cp] = i + 1; else others[cp] = i;
         }
         question = direct['?'] > 0 ? direct['?'] - 1 : 0;
@@ -31,12 +31,11 @@ internal sealed class UIFont
     }
 
     /// <summary>Advance per unit of font size, from the font's own glyphs.</summary>
-    public unsafe float Advance(char c)
+    public float Advance(char c)
     {
         if (c < 32) return 0f;
         int i = Index(c);
-        var g = Font.Glyphs[i];
-        float adv = g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width;
+        float adv = Font.AdvanceX[i] != 0 ? Font.AdvanceX[i] : Font.RecWidth[i];
         // raylib draws its built-in font with one tenth of the size as letter spacing.
         return adv / Font.BaseSize + (Fallback ? 0.1f : 0f);
     }
@@ -53,10 +52,11 @@ internal static class UIFonts
     const int AtlasSize = 48;
 
     static UIFont? regular, bold;
-    static Shader sdfShader;
-    static bool shaderTried, shaderOk;
+    static FragmentShader? sdfShader;
+    static bool shaderTried;
 
-    public static Shader Shader => sdfShader;
+    /// <summary>The UI shader (null until <see cref="EnsureShader"/> has compiled it, or when it did not).</summary>
+    public static FragmentShader? Shader => sdfShader;
 
     // Printable ASCII, Latin-1 and a few symbols the game's texts use.
     static readonly int[] codepoints = BuildCodepoints();
@@ -89,7 +89,7 @@ internal static class UIFonts
         }
         if (f == null)
         {
-            f = new UIFont { Font = Raylib.GetFontDefault(), Bold = isBold, Fallback = true, OwnMetrics = true };
+            f = new UIFont { Font = GpuFont.BuiltIn(), Bold = isBold, Fallback = true, OwnMetrics = true };
             f.BuildIndex();
             Log.Warning("UI: no TrueType font found through fontconfig; using raylib's built-in font");
         }
@@ -159,33 +159,21 @@ void main() {
     public const float PlainShift = 8f;
 
     /// <summary>Compiles the UI shader on first use; false when it does not compile (plain drawing, bitmap text).</summary>
-    internal static unsafe bool EnsureShader()
+    internal static bool EnsureShader()
     {
-        if (shaderTried) return shaderOk;
+        if (shaderTried) return sdfShader != null;
         shaderTried = true;
-        var fs = System.Text.Encoding.UTF8.GetBytes(UIFragment + "\0");
-        fixed (byte* p = fs) sdfShader = Raylib.LoadShaderFromMemory(null, (sbyte*)p);
-        shaderOk = Raylib.IsShaderValid(sdfShader) && sdfShader.Id != Rlgl.GetShaderIdDefault();
-        if (!shaderOk) Log.Warning("UI: the UI shader did not compile; text uses a bitmap atlas");
-        return shaderOk;
+        sdfShader = FragmentShader.Compile(UIFragment);
+        if (sdfShader == null) Log.Warning("UI: the UI shader did not compile; text uses a bitmap atlas");
+        return sdfShader != null;
     }
 
-    static unsafe UIFont? LoadSdf(string path, bool isBold)
+    static UIFont? LoadSdf(string path, bool isBold)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); } catch (IOException) { return null; } catch (UnauthorizedAccessException) { return null; }
-        int n = codepoints.Length;
-        GlyphInfo* glyphs;
-        fixed (byte* d = data) fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cps, n, FontType.Sdf);
-        if (glyphs == null) return null;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, n, AtlasSize, 0, 1);
-        var font = new Font { BaseSize = AtlasSize, GlyphCount = n, GlyphPadding = 0, Glyphs = glyphs, Recs = recs };
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        if (font.Texture.Id == 0) return null;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var font = GpuFont.LoadSdf(data, AtlasSize, codepoints);
+        if (font == null) return null;
         var f = new UIFont { Font = font, Sdf = true, Bold = isBold };
         f.BuildIndex();
         return f;
@@ -193,10 +181,8 @@ void main() {
 
     static UIFont? LoadBitmap(string path, bool isBold)
     {
-        var font = Raylib.LoadFontEx(path, 64, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return null;
-        Host.TextureUploader.AddMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var font = GpuFont.LoadBitmap(path, 64, codepoints);
+        if (font == null) return null;
         var f = new UIFont { Font = font, Bold = isBold };
         f.BuildIndex();
         return f;

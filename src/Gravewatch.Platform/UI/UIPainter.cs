@@ -1,14 +1,13 @@
 using System.Numerics;
 using Gravewatch.Platform.Core;
-using Gravewatch.Platform.Host;
-using Raylib_cs;
+using Gravewatch.Platform.Rendering.Gpu;
 using Texture = Gravewatch.Platform.Rendering.Texture;
 using Color = Gravewatch.Platform.Core.Color;
 
 namespace Gravewatch.Platform.UI;
 
 /// <summary>
-/// Draws UI geometry through raylib's 2D batch (window backend only). Every point is given in an element's own
+/// Draws UI geometry through the 2D batch of <see cref="Draw2D"/> (window backend only). Every point is given in an element's own
 /// space and goes through the current matrix to screen pixels, so scaled and rotated UI draws right.
 /// Colours are per vertex (a flat colour or a vertical gradient); boxes, outlines and shadows are 9-sliced from
 /// shape textures made at the exact pixel radius, so their edges stay smooth and sharp at any screen size.
@@ -30,8 +29,8 @@ internal static class UIPainter
     static float uShift;
     static int depth;
 
-    public static uint WhiteTexture => Rlgl.GetTextureIdDefault();
-    public static uint TextureId(Texture t) => TextureUploader.Get(t).Id;
+    public static uint WhiteTexture => Draw2D.WhiteTexture;
+    public static uint TextureId(Texture t) => Draw2D.TextureId(t);
 
     /// <summary>
     /// Starts a UI pass: the batch is flushed, back-face culling is off (mirrored UI still draws) and the UI shader
@@ -40,12 +39,12 @@ internal static class UIPainter
     public static void Begin()
     {
         if (depth++ > 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        Draw2D.Flush();
+        Draw2D.CullBackFaces(false);
         scissor = null;
         shaderOn = UIFonts.EnsureShader();
         uShift = shaderOn ? UIFonts.PlainShift : 0f;
-        if (shaderOn) Raylib.BeginShaderMode(UIFonts.Shader);
+        if (shaderOn) Draw2D.BeginShader(UIFonts.Shader!);
         SetMatrix(Matrix3x2.Identity);
         SetColor(Color.White);
     }
@@ -55,10 +54,10 @@ internal static class UIPainter
         if (--depth > 0) return;
         EndBatch();
         SetClip(null);
-        if (shaderOn) Raylib.EndShaderMode();
+        if (shaderOn) Draw2D.EndShader();
         shaderOn = false; uShift = 0f;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        Draw2D.Flush();
+        Draw2D.CullBackFaces(true);
     }
 
     public static void SetMatrix(in Matrix3x2 m)
@@ -88,15 +87,15 @@ internal static class UIPainter
     {
         if (scissor == screen) return;
         EndBatch();
-        Rlgl.DrawRenderBatchActive();
+        Draw2D.Flush();
         scissor = screen;
         if (screen is { } s)
         {
             int x0 = (int)MathF.Floor(s.X), y0 = (int)MathF.Floor(s.Y);
             int x1 = (int)MathF.Ceiling(s.XMax), y1 = (int)MathF.Ceiling(s.YMax);
-            Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            Draw2D.BeginScissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
-        else Raylib.EndScissorMode();
+        else Draw2D.EndScissor();
     }
 
     // ---- the batch ----
@@ -105,8 +104,7 @@ internal static class UIPainter
     {
         if (inBatch && batchTexture == texture) return;
         EndBatch();
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
+        Draw2D.BeginQuads(texture);
         inBatch = true;
         batchTexture = texture;
     }
@@ -115,26 +113,19 @@ internal static class UIPainter
     public static void EndBatch()
     {
         if (!inBatch) return;
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Draw2D.EndQuads();
         inBatch = false;
     }
 
     static void Vertex(float x, float y, float u, float v)
     {
-        if (gradient)
-        {
-            var c = Color.Lerp(top, bottom, (y - gradY0) / (gradY1 - gradY0));
-            var (r, g, b, a) = c.ToBytes();
-            Rlgl.Color4ub(r, g, b, a);
-        }
-        else Rlgl.Color4ub(cr, cg, cb, ca);
+        byte r = cr, g = cg, b = cb, a = ca;
+        if (gradient) (r, g, b, a) = Color.Lerp(top, bottom, (y - gradY0) / (gradY1 - gradY0)).ToBytes();
         var p = Vector2.Transform(new Vector2(x, y), matrix);
-        Rlgl.TexCoord2f(glyphMode ? u : u + uShift, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Draw2D.Vertex(p.X, p.Y, glyphMode ? u : u + uShift, v, r, g, b, a);
     }
 
-    // raylib's quad order: top-left, bottom-left, bottom-right, top-right.
+    // The batch's quad order: top-left, bottom-left, bottom-right, top-right.
     static void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
     {
         Vertex(x0, y0, u0, v0);
@@ -259,7 +250,7 @@ internal static class UIPainter
     }
 
     /// <summary>One line of text with its top-left at <paramref name="pos"/> (own space), <paramref name="size"/> units tall.</summary>
-    public static unsafe void TextRun(string s, int start, int length, Vector2 pos, float size)
+    public static void TextRun(string s, int start, int length, Vector2 pos, float size)
     {
         var f = textFont;
         if (f == null || length <= 0) return;
@@ -272,8 +263,8 @@ internal static class UIPainter
             var snapped = new Vector2(MathF.Round(sp.X), MathF.Round(sp.Y));
             pos += new Vector2((snapped.X - sp.X) / pixelScaleX, (snapped.Y - sp.Y) / pixelScaleY);
         }
-        BeginBatch(font.Texture.Id);
-        float texW = font.Texture.Width, texH = font.Texture.Height;
+        BeginBatch(font.TextureId);
+        float texW = font.TextureWidth, texH = font.TextureHeight;
         float pad = font.GlyphPadding;
         float x = pos.X;
         int end = start + length;
@@ -283,12 +274,11 @@ internal static class UIPainter
             if (c != ' ' && c != '\t')
             {
                 int gi = f.Index(c);
-                var g = font.Glyphs[gi];
-                var rec = font.Recs[gi];
-                float qx = x + (g.OffsetX - pad) * scale, qy = pos.Y + (g.OffsetY - pad) * scale;
-                float qw = (rec.Width + 2 * pad) * scale, qh = (rec.Height + 2 * pad) * scale;
+                float rx = font.RecX[gi], ry = font.RecY[gi], rw = font.RecWidth[gi], rh = font.RecHeight[gi];
+                float qx = x + (font.OffsetX[gi] - pad) * scale, qy = pos.Y + (font.OffsetY[gi] - pad) * scale;
+                float qw = (rw + 2 * pad) * scale, qh = (rh + 2 * pad) * scale;
                 Quad(qx, qy, qx + qw, qy + qh,
-                    (rec.X - pad) / texW, (rec.Y - pad) / texH, (rec.X + rec.Width + pad) / texW, (rec.Y + rec.Height + pad) / texH);
+                    (rx - pad) / texW, (ry - pad) / texH, (rx + rw + pad) / texW, (ry + rh + pad) / texH);
             }
             x += GlyphMetrics.Advance(c, f.Bold) * size;
         }

@@ -17,6 +17,8 @@ public sealed class VectorRaster
     /// <summary>Design units per pixel: shapes are given in a design space that maps onto the raster.</summary>
     readonly float unitsPerPixel;
 
+    /// <param name="width">Width in pixels.</param>
+    /// <param name="height">Height in pixels.</param>
     /// <param name="designSize">Size of the square design space the shape functions use (e.g. 100).</param>
     public VectorRaster(int width, int height, float designSize = 0f)
     {

@@ -20,7 +20,7 @@ public class AnimationTests
         public void Hit(float amount) => LastValue = amount;
     }
 
-    /// <summary>A root with a child "Arm"; clips move the arm along X from 0 to <paramref name="to"/> over 1 s.</summary>
+    /// <summary>A root with a child "Arm"; clips move the arm along X from 0 to each clip's <c>to</c> over 1 s.</summary>
     static (LegacyAnimation anim, Transform arm) Fixture(SceneHarness h, params (string name, float to, WrapMode wrap)[] clips)
     {
         h.FrameTime = Frame;

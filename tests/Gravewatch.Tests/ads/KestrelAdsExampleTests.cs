@@ -32,7 +32,7 @@ public class KestrelAdsExampleTests
 
     /// <summary>
     /// The ad layer, a canvas with the reward pop-up and one reward button per type ("Canvas/Watch" + type), and the
-    /// reward handler on the menu manager's object (or on the mission manager's, with <paramref name="mission"/>).
+    /// reward handler on the menu manager's object (or on the mission manager's, for a mission).
     /// </summary>
     sealed class RewardScene : IDisposable
     {

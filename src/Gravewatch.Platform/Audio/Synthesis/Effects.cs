@@ -80,6 +80,7 @@ public sealed class Reverb
     readonly DelayLine? pre;
     readonly int preDelay;
 
+    /// <param name="rate">Sample rate in Hz.</param>
     /// <param name="roomSize">0..1: tail length.</param>
     /// <param name="damping">0..1: how fast the highs die away.</param>
     /// <param name="preDelaySeconds">gap before the tail starts.</param>

@@ -179,7 +179,7 @@ internal static class SoundKit
     }
 
     /// <summary>
-    /// Turns a buffer rendered <paramref name="fade"/> seconds longer than the loop into a seamless loop:
+    /// Turns a buffer rendered <paramref name="fadeFrames"/> frames longer than the loop into a seamless loop:
     /// the overhang is cross-faded into the start, so the last sample runs straight on into the first.
     /// </summary>
     public static float[] MakeLoop(float[] buf, int loopFrames, int channels, int fadeFrames)
