@@ -73,7 +73,7 @@ public class ServiceSettingsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_game_checks_the_configured_host_unless_started_offline(bool offline)
+    public async Task The_game_checks_the_configured_host_unless_started_offline(bool offline)
     {
         var dir = Path.Combine(Path.GetTempPath(), "gw-game-" + Guid.NewGuid().ToString("N"));
         var asked = new List<string>();
@@ -88,7 +88,7 @@ public class ServiceSettingsTests
             var args = new List<string> { "--headless", "--frames", "120", "--profile-dir", dir };
             if (offline) args.Add("--offline");
             Assert.Equal(0, Program.Main(args.ToArray()));
-            AppServices.LastReachabilityCheck.Wait(TimeSpan.FromSeconds(5));
+            await Task.WhenAny(AppServices.LastReachabilityCheck, Task.Delay(TimeSpan.FromSeconds(5)));
             lock (asked)
             {
                 if (offline) Assert.Empty(asked);
