@@ -138,7 +138,11 @@ internal sealed class ProfileWriter
 
     static void WriteToDisk(string path, byte[] data)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096);
+        // Whatever sits under the temporary name is left over from a crash or planted: a pipe there would block
+        // the open until something read it, a link would carry the write elsewhere. Remove it and make a new
+        // file (CreateNew does not follow a link).
+        File.Delete(path);
+        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096);
         fs.Write(data);
         fs.Flush(flushToDisk: true);
     }

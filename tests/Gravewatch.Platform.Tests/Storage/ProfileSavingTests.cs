@@ -120,4 +120,32 @@ public class ProfileSavingTests
         Assert.True(f.Harness.Logged("The profile is saved again"));
         Assert.Single(f.Warnings);
     }
+
+    [UnixTheory]
+    [InlineData("profile.json.tmp", "pipe")]
+    [InlineData("profile.json.bak.tmp", "pipe")]
+    [InlineData("profile.json.tmp", "link")]
+    [InlineData("profile.json.bak.tmp", "link")]
+    public void An_entry_left_under_a_temporary_name_neither_blocks_nor_redirects_a_save(string name, string kind)
+    {
+        using var f = new ProfileFolder();
+        f.Write("profile.json", ProfileFolder.Valid(1));
+        f.Open();
+        string planted = Path.Combine(f.Dir, name);
+        string outside = Path.Combine(f.Dir, "outside.txt");
+        File.WriteAllText(outside, "not the profile's");
+        if (kind == "pipe") ProfileFolder.MakePipe(planted);
+        else File.CreateSymbolicLink(planted, outside);
+
+        Profile.SetInt("TotalDoller", 2);
+        // On a fault the save blocks for ever: fail instead of hanging the run.
+        Assert.True(Task.Run(Profile.Flush).Wait(TimeSpan.FromSeconds(30)), "the save did not return");
+
+        Assert.Equal(2, SavedCash(f));
+        Assert.Equal(1, ProfileFile.Parse(File.ReadAllBytes(f.Backup))["TotalDoller"].Int);
+        Assert.Null(new FileInfo(f.Target).LinkTarget);
+        Assert.Null(new FileInfo(f.Backup).LinkTarget);
+        Assert.Equal("not the profile's", File.ReadAllText(outside));
+        Assert.Empty(f.Warnings);
+    }
 }
