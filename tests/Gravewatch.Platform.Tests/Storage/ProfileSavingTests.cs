@@ -121,6 +121,35 @@ public class ProfileSavingTests
         Assert.Single(f.Warnings);
     }
 
+    [Fact]
+    public void A_failed_save_counts_the_keys_that_differ_from_the_file_and_says_nothing_more_when_told_it_would_fail()
+    {
+        using var f = new ProfileFolder();
+        f.Write("profile.json", """{ "version": 1, "ints": { "TotalDoller": 5, "TotalMedal": 2, "music": 1 }, "floats": { "sensivity": 1 } }""");
+        Directory.CreateDirectory(f.Target + ".tmp"); // every save fails
+        Profile.Open(f.Dir, cannotWriteReported: true);
+        Assert.Equal(0, Profile.UnsavedKeyCount);
+
+        for (int i = 0; i < 10; i++) Profile.SetInt("TotalDoller", 6 + i); // one key, changed ten times
+        Profile.SetInt("TotalArmor", 1);                                    // a new key
+        Profile.SetFloat("music", 1f);                                      // same number, other type
+        Profile.SetFloat("sensivity", 1f);                                  // unchanged
+        Profile.SetInt("TotalMedal", 3);
+        Profile.SetInt("TotalMedal", 2);                                    // changed and back
+        Profile.Flush();
+        f.Harness.StepSeconds(2 * Profile.RetryDelay);
+        Profile.Flush();
+
+        Assert.Equal(3, Profile.UnsavedKeyCount);
+        Assert.Empty(f.Warnings);
+
+        // A save that works after all still says so, and nothing is left unsaved.
+        Directory.Delete(f.Target + ".tmp");
+        Profile.Flush();
+        Assert.Equal(0, Profile.UnsavedKeyCount);
+        Assert.True(f.Harness.Logged("The profile is saved again"));
+    }
+
     [UnixTheory]
     [InlineData("profile.json.tmp", "pipe")]
     [InlineData("profile.json.bak.tmp", "pipe")]
