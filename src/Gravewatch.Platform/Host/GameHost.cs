@@ -38,6 +38,8 @@ public static class GameHost
 
         string dataDir = Storage.Profile.ResolveDirectory(o.ProfileDir);
         FileLogSink? fileLog = null;
+        // A folder that cannot be written is said once, here; at exit, how many changes to the profile it cost.
+        string? cannotWrite = Storage.Profile.WhyCannotWrite(dataDir);
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -47,10 +49,12 @@ public static class GameHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"gravewatch: cannot write to '{dataDir}' ({e.Message}); the game runs without a log file");
+            if (cannotWrite == null) Console.Error.WriteLine($"gravewatch: cannot write to '{dataDir}' ({e.Message}); the game runs without a log file");
         }
+        if (cannotWrite != null)
+            Console.Error.WriteLine($"gravewatch: cannot write to '{dataDir}' ({cannotWrite}); the game runs, but changes to the profile are not saved{(fileLog == null ? " and there is no log file" : "")}");
 
-        Storage.Profile.Open(dataDir);
+        Storage.Profile.Open(dataDir, cannotWriteReported: cannotWrite != null);
         if (o.Offline) Kits.AppServices.ForceOffline();
         else if (o.Online) Kits.AppServices.ForceOnline();
 
@@ -92,6 +96,8 @@ public static class GameHost
         finally
         {
             try { Engine.NotifyQuit(); } catch (Exception e) { Log.Error($"While quitting: {e.Message}"); }
+            int lost = Storage.Profile.UnsavedKeyCount;
+            if (lost > 0) Console.Error.WriteLine($"gravewatch: {lost} {(lost == 1 ? "change" : "changes")} to the profile could not be saved to '{dataDir}'");
             backend.Dispose();
             Log.Info("Gravewatch closed.");
             fileLog?.Dispose();

@@ -109,6 +109,8 @@ public static class GameCommandLine
             if (o.ProfileDir.Length == 0 || o.ProfileDir.Contains('\0')) return Bad(r, "--profile-dir needs a folder path");
             o.ProfileDir = Path.GetFullPath(o.ProfileDir);
             if (File.Exists(o.ProfileDir)) return Bad(r, $"--profile-dir: '{o.ProfileDir}' is a file, not a folder");
+            // A folder named on purpose that cannot keep the profile would lose every change of the run.
+            if (Storage.Profile.WhyCannotWrite(o.ProfileDir) is { } why) return Bad(r, $"--profile-dir: cannot write to '{o.ProfileDir}' ({why})");
         }
         return new CommandLineResult(o, r, 0, null);
     }

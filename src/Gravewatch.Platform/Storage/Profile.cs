@@ -79,7 +79,10 @@ public static class Profile
     /// A missing, damaged or unreadable file never stops the game: see the class notes. An open profile is saved
     /// first. An engine reset closes the profile without saving, so tests open it after creating their harness.
     /// </summary>
-    public static void Open(string? directory = null)
+    /// <param name="directory">The folder; null for the default one.</param>
+    /// <param name="cannotWriteReported">The caller has said already that the folder cannot be written
+    /// (see <see cref="WhyCannotWrite"/>): failed saves then add no warning of their own.</param>
+    public static void Open(string? directory = null, bool cannotWriteReported = false)
     {
         Sync();
         if (writer != null) Flush();
@@ -90,10 +93,46 @@ public static class Profile
         DropValues();
         foreach (var kv in loaded.Values) values[kv.Key] = kv.Value;
         Profile.directory = dir;
-        writer = new ProfileWriter(target, loaded.GoodBytes);
+        writer = new ProfileWriter(target, loaded.GoodBytes, cannotWriteReported);
         // Values restored from the backup go back into the main file at the next save.
         if (loaded.FromBackup) MarkChanged();
         Engine.GetOrAddSystem<ProfileSaver>();
+    }
+
+    /// <summary>
+    /// Null when files can be made in <paramref name="directory"/>; else a short reason ("permission denied").
+    /// A folder that does not exist yet is judged by the nearest one above it that does, since the game makes
+    /// the rest; nothing is left behind (the probe file goes again, no folder is made).
+    /// </summary>
+    public static string? WhyCannotWrite(string directory)
+    {
+        string dir = Path.GetFullPath(directory);
+        string? existing = dir;
+        while (existing != null && !System.IO.Directory.Exists(existing))
+        {
+            if (File.Exists(existing)) return $"'{existing}' is a file, not a folder";
+            existing = Path.GetDirectoryName(existing);
+        }
+        if (existing == null) return "no part of the path exists";
+        string probe = Path.Combine(existing, $".gravewatch-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (UnauthorizedAccessException) { return "permission denied"; }
+        // Creating a file in an existing folder fails "not found" where the folder takes no new entries (/proc).
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return "it takes no new files"; }
+        catch (IOException e) { return Phrase(e.Message); }
+    }
+
+    /// <summary>"Read-only file system : '/x/y'" → "read-only file system".</summary>
+    static string Phrase(string message)
+    {
+        int cut = message.IndexOf(" : '", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(": '", StringComparison.Ordinal);
+        string s = (cut > 0 ? message[..cut] : message).Trim().TrimEnd('.');
+        return s.Length > 1 && char.IsUpper(s[0]) && !char.IsUpper(s[1]) ? char.ToLowerInvariant(s[0]) + s[1..] : s;
     }
 
     // ---- values ----
@@ -201,6 +240,29 @@ public static class Profile
 
     /// <summary>Waits for background saves to finish (tests look at the files afterwards).</summary>
     internal static void WaitForSaves() => writer?.WaitIdle();
+
+    /// <summary>
+    /// How many keys differ from the profile file on disk (new, changed or gone): what is lost if the game stops now.
+    /// 0 while the profile lives in memory only.
+    /// </summary>
+    public static int UnsavedKeyCount
+    {
+        get
+        {
+            Sync();
+            if (writer == null) return 0;
+            writer.WaitIdle();
+            if (changes <= writer.Written) return 0;
+            var saved = writer.LastGood is { } bytes ? ProfileFile.Parse(bytes) : new Dictionary<string, ProfileValue>(StringComparer.Ordinal);
+            int differ = 0;
+            foreach (var kv in values)
+                if (!saved.Remove(kv.Key, out var old) || !SameBits(old, kv.Value)) differ++;
+            return differ + saved.Count; // what is left in saved was deleted since
+        }
+    }
+
+    static bool SameBits(ProfileValue a, ProfileValue b)
+        => a.IsFloat == b.IsFloat && a.Int == b.Int && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float);
 
     static void Enqueue()
     {

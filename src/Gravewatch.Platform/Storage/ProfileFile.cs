@@ -23,7 +23,9 @@ internal sealed class ProfileFormatException(string reason) : Exception(reason);
 /// Keys are sorted so two saves of the same values give the same bytes. Floats are written in their
 /// shortest round-trip form, so every finite value (including -0 and subnormals) reads back bit for bit.
 /// A reader takes the whole file or none of it: a value of the wrong type, a key given twice, a missing or
-/// newer version all make the file "damaged", and the loader then falls back to the backup.
+/// newer version, a section missing, given twice or unknown (a misspelt "Ints", say) all make the file
+/// "damaged", and the loader then falls back to the backup. So does a path that is not a plain file of a
+/// sane size: a pipe would block the start until something wrote to it, a link to a device never ends.
 /// </summary>
 internal static class ProfileFile
 {
@@ -87,32 +89,55 @@ internal static class ProfileFile
     static Dictionary<string, ProfileValue> Read(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new ProfileFormatException("its top level is not a JSON object");
-        if (!root.TryGetProperty("version", out var ver)) throw new ProfileFormatException("it has no \"version\"");
-        if (ver.ValueKind != JsonValueKind.Number || !ver.TryGetInt32(out int version))
+
+        // The game has always written exactly these three members, once each. Anything else means the file
+        // was changed by something other than the game, and a section it does not read would be dropped by
+        // the next save (and from the backup after it) without a word, so the whole file counts as damaged.
+        JsonElement? ver = null, ints = null, floats = null;
+        string? twice = null, unknown = null;
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "version": Keep(ref ver, p, ref twice); break;
+                case "ints": Keep(ref ints, p, ref twice); break;
+                case "floats": Keep(ref floats, p, ref twice); break;
+                default: unknown ??= p.Name; break;
+            }
+        }
+
+        // The version first: a newer game may well write sections this one does not know.
+        if (ver is not { } v) throw new ProfileFormatException("it has no \"version\"");
+        if (twice == "version") throw new ProfileFormatException("it has \"version\" more than once");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version))
             throw new ProfileFormatException("its \"version\" is not a whole number");
         if (version > Version) throw new ProfileFormatException($"it was written by a newer version of the game (format {version}, this game reads {Version})");
         if (version < 1) throw new ProfileFormatException($"its format version {version} is unknown");
+        if (twice != null) throw new ProfileFormatException($"it has the section \"{twice}\" more than once");
+        if (unknown != null) throw new ProfileFormatException($"it has a section the game does not know, {Quote(unknown)}");
+        if (ints is not { } intSection) throw new ProfileFormatException("it has no \"ints\" section");
+        if (floats is not { } floatSection) throw new ProfileFormatException("it has no \"floats\" section");
 
         var values = new Dictionary<string, ProfileValue>(StringComparer.Ordinal);
-        if (root.TryGetProperty("ints", out var ints))
+        foreach (var p in Members(intSection, "ints"))
         {
-            foreach (var p in Members(ints, "ints"))
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
-                    throw new ProfileFormatException($"the integer {Quote(p.Name)} holds {Describe(p.Value)}, not a 32-bit whole number");
-                Add(values, p.Name, ProfileValue.Of(v));
-            }
+            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int i))
+                throw new ProfileFormatException($"the integer {Quote(p.Name)} holds {Describe(p.Value)}, not a 32-bit whole number");
+            Add(values, p.Name, ProfileValue.Of(i));
         }
-        if (root.TryGetProperty("floats", out var floats))
+        foreach (var p in Members(floatSection, "floats"))
         {
-            foreach (var p in Members(floats, "floats"))
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out float v) || !float.IsFinite(v))
-                    throw new ProfileFormatException($"the float {Quote(p.Name)} holds {Describe(p.Value)}, not a finite 32-bit number");
-                Add(values, p.Name, ProfileValue.Of(v));
-            }
+            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out float f) || !float.IsFinite(f))
+                throw new ProfileFormatException($"the float {Quote(p.Name)} holds {Describe(p.Value)}, not a finite 32-bit number");
+            Add(values, p.Name, ProfileValue.Of(f));
         }
         return values;
+    }
+
+    static void Keep(ref JsonElement? slot, JsonProperty p, ref string? twice)
+    {
+        if (slot != null) twice ??= p.Name;
+        else slot = p.Value;
     }
 
     static JsonElement.ObjectEnumerator Members(JsonElement e, string name)
@@ -202,11 +227,10 @@ internal static class ProfileFile
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                return System.IO.Directory.Exists(path) ? (ReadStatus.Bad, null, null, "it is a folder, not a file") : (ReadStatus.Missing, null, null, null);
-            if (info.Length > MaxBytes) return (ReadStatus.Bad, null, null, $"it is {info.Length / (1024 * 1024)} MB, far too big for a profile");
-            bytes = File.ReadAllBytes(path);
+            var (status, reason) = Examine(path);
+            if (status != ReadStatus.Ok) return (status, null, null, reason);
+            bytes = ReadAtMost(path, MaxBytes);
+            if (bytes.Length > MaxBytes) return (ReadStatus.Bad, null, null, TooBig(null)); // it grew since it was looked at
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return (ReadStatus.Missing, null, null, null); }
         catch (Exception e) { return (ReadStatus.Bad, null, null, $"it could not be read: {e.Message}"); }
@@ -214,6 +238,44 @@ internal static class ProfileFile
         try { return (ReadStatus.Ok, Parse(bytes), bytes, null); }
         catch (ProfileFormatException e) { return (ReadStatus.Bad, null, null, e.Message); }
     }
+
+    /// <summary>
+    /// Looks at what the path names without opening it. Opening a named pipe for reading waits for a writer
+    /// (for ever, at start-up), and a device such as /dev/zero never ends. .NET does not tell the kind of a
+    /// file, but such entries all have a size of 0, as has an empty file, which is damaged too.
+    /// A link is followed to what it finally names, so its size is that file's.
+    /// </summary>
+    static (ReadStatus, string?) Examine(string path)
+    {
+        if (System.IO.Directory.Exists(path)) return (ReadStatus.Bad, "it is a folder, not a file");
+        var entry = new FileInfo(path);
+        if (!entry.Exists) return (ReadStatus.Missing, null);
+        var file = entry.LinkTarget == null ? entry : entry.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
+        // A link to nothing is a missing profile, as before links were looked at.
+        if (file == null || !file.Exists) return (ReadStatus.Missing, null);
+        if (file.Length == 0) return (ReadStatus.Bad, "it is empty or not a plain file");
+        if (file.Length > MaxBytes) return (ReadStatus.Bad, TooBig(file.Length));
+        return (ReadStatus.Ok, null);
+    }
+
+    /// <summary>Up to <paramref name="limit"/> + 1 bytes: a file that grows after it was looked at is still not read whole.</summary>
+    static byte[] ReadAtMost(string path, int limit)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var ms = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        while (ms.Length <= limit)
+        {
+            int n = fs.Read(chunk, 0, (int)Math.Min(chunk.Length, limit + 1 - ms.Length));
+            if (n == 0) break;
+            ms.Write(chunk, 0, n);
+        }
+        return ms.ToArray();
+    }
+
+    static string TooBig(long? length) => length is { } n
+        ? $"it is {n / (1024 * 1024)} MB, far too big for a profile"
+        : $"it is over {MaxBytes / (1024 * 1024)} MB, far too big for a profile";
 
     /// <summary>Renames a damaged file out of the way; returns the phrase for the warning.</summary>
     static string MoveAside(string path, DateTime now)

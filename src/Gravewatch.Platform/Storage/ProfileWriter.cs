@@ -28,8 +28,11 @@ internal sealed class ProfileWriter
     int failed;       // 1 after a failed write, until the main thread takes note
     bool failing;     // in a run of failures: warn once at its start, say so once at its end
 
-    public ProfileWriter(string target, byte[]? goodBytes)
+    /// <param name="failureReported">The caller has told the player already that the folder cannot be written, so the
+    /// first failed save does not warn again (a save that works after all still says so).</param>
+    public ProfileWriter(string target, byte[]? goodBytes, bool failureReported = false)
     {
+        failing = failureReported;
         Target = target;
         folder = Path.GetDirectoryName(target)!;
         temp = target + ".tmp";
@@ -40,6 +43,9 @@ internal sealed class ProfileWriter
 
     /// <summary>Change count of the newest snapshot on disk.</summary>
     public long Written => Volatile.Read(ref written);
+
+    /// <summary>The bytes the main file holds now (the last save that worked, or the file loaded); null when none.</summary>
+    public byte[]? LastGood { get { lock (fileGate) return lastGood; } }
 
     /// <summary>True once after a write failed (the caller keeps the changes and tries again later).</summary>
     public bool TakeFailure() => Interlocked.Exchange(ref failed, 0) == 1;
@@ -138,7 +144,11 @@ internal sealed class ProfileWriter
 
     static void WriteToDisk(string path, byte[] data)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096);
+        // Whatever sits under the temporary name is left over from a crash or planted: a pipe there would block
+        // the open until something read it, a link would carry the write elsewhere. Remove it and make a new
+        // file (CreateNew does not follow a link).
+        File.Delete(path);
+        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096);
         fs.Write(data);
         fs.Flush(flushToDisk: true);
     }

@@ -46,10 +46,34 @@ public sealed class ProfileFolder : IDisposable
     public static string Valid(int cash, float sensitivity = 1f)
         => $$"""{ "version": 1, "ints": { "TotalDoller": {{cash}} }, "floats": { "sensivity": {{sensitivity.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}} } }""";
 
+    /// <summary>A named pipe (mkfifo); nothing writes to it, so opening it for reading would wait for ever.</summary>
+    public static void MakePipe(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    /// <summary>A file of <paramref name="length"/> bytes that takes no room on disk.</summary>
+    public static void MakeSparse(string path, long length)
+    {
+        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+        fs.SetLength(length);
+    }
+
     public void Dispose()
     {
         Log.Written -= capture;
         Harness.Dispose();
         try { Directory.Delete(Dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A theory that needs pipes and symbolic links as Linux and macOS have them.</summary>
+public sealed class UnixTheoryAttribute : TheoryAttribute
+{
+    public UnixTheoryAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "needs named pipes and symbolic links of a Unix file system";
     }
 }

@@ -120,4 +120,61 @@ public class ProfileSavingTests
         Assert.True(f.Harness.Logged("The profile is saved again"));
         Assert.Single(f.Warnings);
     }
+
+    [Fact]
+    public void A_failed_save_counts_the_keys_that_differ_from_the_file_and_says_nothing_more_when_told_it_would_fail()
+    {
+        using var f = new ProfileFolder();
+        f.Write("profile.json", """{ "version": 1, "ints": { "TotalDoller": 5, "TotalMedal": 2, "music": 1 }, "floats": { "sensivity": 1 } }""");
+        Directory.CreateDirectory(f.Target + ".tmp"); // every save fails
+        Profile.Open(f.Dir, cannotWriteReported: true);
+        Assert.Equal(0, Profile.UnsavedKeyCount);
+
+        for (int i = 0; i < 10; i++) Profile.SetInt("TotalDoller", 6 + i); // one key, changed ten times
+        Profile.SetInt("TotalArmor", 1);                                    // a new key
+        Profile.SetFloat("music", 1f);                                      // same number, other type
+        Profile.SetFloat("sensivity", 1f);                                  // unchanged
+        Profile.SetInt("TotalMedal", 3);
+        Profile.SetInt("TotalMedal", 2);                                    // changed and back
+        Profile.Flush();
+        f.Harness.StepSeconds(2 * Profile.RetryDelay);
+        Profile.Flush();
+
+        Assert.Equal(3, Profile.UnsavedKeyCount);
+        Assert.Empty(f.Warnings);
+
+        // A save that works after all still says so, and nothing is left unsaved.
+        Directory.Delete(f.Target + ".tmp");
+        Profile.Flush();
+        Assert.Equal(0, Profile.UnsavedKeyCount);
+        Assert.True(f.Harness.Logged("The profile is saved again"));
+    }
+
+    [UnixTheory]
+    [InlineData("profile.json.tmp", "pipe")]
+    [InlineData("profile.json.bak.tmp", "pipe")]
+    [InlineData("profile.json.tmp", "link")]
+    [InlineData("profile.json.bak.tmp", "link")]
+    public void An_entry_left_under_a_temporary_name_neither_blocks_nor_redirects_a_save(string name, string kind)
+    {
+        using var f = new ProfileFolder();
+        f.Write("profile.json", ProfileFolder.Valid(1));
+        f.Open();
+        string planted = Path.Combine(f.Dir, name);
+        string outside = Path.Combine(f.Dir, "outside.txt");
+        File.WriteAllText(outside, "not the profile's");
+        if (kind == "pipe") ProfileFolder.MakePipe(planted);
+        else File.CreateSymbolicLink(planted, outside);
+
+        Profile.SetInt("TotalDoller", 2);
+        // On a fault the save blocks for ever: fail instead of hanging the run.
+        Assert.True(Task.Run(Profile.Flush).Wait(TimeSpan.FromSeconds(30)), "the save did not return");
+
+        Assert.Equal(2, SavedCash(f));
+        Assert.Equal(1, ProfileFile.Parse(File.ReadAllBytes(f.Backup))["TotalDoller"].Int);
+        Assert.Null(new FileInfo(f.Target).LinkTarget);
+        Assert.Null(new FileInfo(f.Backup).LinkTarget);
+        Assert.Equal("not the profile's", File.ReadAllText(outside));
+        Assert.Empty(f.Warnings);
+    }
 }
