@@ -28,6 +28,8 @@ internal sealed class ProfileWriter
     int failed;       // 1 after a failed write, until the main thread takes note
     bool failing;     // in a run of failures: warn once at its start, say so once at its end
 
+    /// <param name="target">The profile file the saves replace.</param>
+    /// <param name="goodBytes">What that file holds now (the profile as loaded), or null for none.</param>
     /// <param name="failureReported">The caller has told the player already that the folder cannot be written, so the
     /// first failed save does not warn again (a save that works after all still says so).</param>
     public ProfileWriter(string target, byte[]? goodBytes, bool failureReported = false)
