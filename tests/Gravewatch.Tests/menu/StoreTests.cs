@@ -48,26 +48,52 @@ public class StoreTests
         Assert.False(h.Shown(Buy));
         Assert.True(h.Shown(Upgrade));
         Assert.True(h.Shown(Shop + "/BtnGuns/primary"));
-        // a bought weapon starts at level 1, so its first upgrade already adds to its stats
+        // A bought weapon starts at level 0, and shows it: the level-0 marker and the level-0 upgrade price.
+        Assert.False(h.ProfileHas("upgrade2"));
+        Assert.True(h.Shown(Shop + "/View/Levels/Level 0"));
+        Assert.False(h.Shown(Shop + "/View/Levels/Level 1"));
+        var w = f.Manager.OBWeapon;
+        Assert.Equal(w.upgradePrice[0].ToString(), h.Text(Upgrade + "/Price"));
+
+        // Its first upgrade is sold at the level-0 price and takes it to level 1; the bonus at level 0 is none.
+        h.Click(Upgrade);
+        Assert.True(h.Shown(UpgradeWindow));
+        Assert.Equal(w.slBRange!.Value, w.slBPlusRange!.Value);
+        Assert.Equal($"M4 to level 1 for {w.upgradePrice[0]} cash", h.Text(UpgradeWindow + "/Card/Panel/Detail"));
+        Assert.Equal(Gravewatch.scenes.MenuScene.LevelZeroNote, h.Text(UpgradeWindow + "/Card/Panel/Note"));
+        h.Click(UpgradeWindow + "/Card/Panel/Yes");
+        Assert.Equal(320 - w.upgradePrice[0], h.ProfileInt("TotalDoller"));
         Assert.Equal(1, h.ProfileInt("upgrade2"));
+        Assert.Equal(0, h.ProfileInt("PlusRange2"));
         Assert.True(h.Shown(Shop + "/View/Levels/Level 1"));
+        Assert.False(h.Shown(Shop + "/View/Levels/Level 0"));
+        Assert.Equal(w.upgradePrice[1].ToString(), h.Text(Upgrade + "/Price"));
+        h.Click(Upgrade);
+        Assert.Equal($"M4 to level 2 for {w.upgradePrice[1]} cash", h.Text(UpgradeWindow + "/Card/Panel/Detail"));
+        Assert.Equal("", h.Text(UpgradeWindow + "/Card/Panel/Note"));
     }
 
-    [Fact]
-    public void Owned_weapons_start_at_level_one_and_keep_a_level_already_reached()
+    /// <summary>Opening the shop raises no level: each owned weapon shows the level it has, with that level's price.</summary>
+    [Theory]
+    [InlineData(0, null, 0)]   // the first weapons of a fresh install are at level 0 until upgraded
+    [InlineData(1, 3, 3)]
+    [InlineData(1, 4, 4)]
+    public void Each_owned_weapon_shows_its_own_level_and_price(int tile, int? stored, int shown)
     {
-        using var f = OpenShop(0, before: f => f.SetInt("upgrade1", 3));
-        Assert.Equal(1, f.H.ProfileInt("upgrade0"));
-        Assert.Equal(3, f.H.ProfileInt("upgrade1"));
-        Assert.Equal(0, f.H.ProfileInt("upgrade2")); // not owned
-        Assert.True(f.H.Shown(Shop + "/View/Levels/Level 1"));
-        Assert.False(f.H.Shown(Shop + "/View/Levels/Level 0")); // one marker at a time
-        f.ClickAndSettle(Tile(5));
-        Assert.True(f.H.Shown(Shop + "/View/Levels/Level 0"));
-        Assert.False(f.H.Shown(Shop + "/View/Levels/Level 1"));
-        f.ClickAndSettle(Tile(1));
-        Assert.True(f.H.Shown(Shop + "/View/Levels/Level 3"));
-        Assert.False(f.H.Shown(Shop + "/View/Levels/Level 0"));
+        using var f = OpenShop(0, before: f => { if (stored is int l) f.SetInt("upgrade" + tile, l); });
+        var h = f.H;
+        var w = f.Manager.OBWeapon;
+        // The page opens on weapon 0, at level 0 in every case here.
+        Assert.True(h.Shown(Shop + "/View/Levels/Level 0"));
+        Assert.Equal(w.upgradePrice[0].ToString(), h.Text(Upgrade + "/Price"));
+        f.ClickAndSettle(Tile(5)); // not owned: level 0, one marker at a time
+        Assert.True(h.Shown(Shop + "/View/Levels/Level 0"));
+        f.ClickAndSettle(Tile(tile));
+        Assert.Equal(stored ?? 0, h.ProfileInt("upgrade" + tile));
+        Assert.False(h.ProfileHas("upgrade5"));
+        for (int l = 0; l <= 4; l++) Assert.Equal(l == shown, h.Shown($"{Shop}/View/Levels/Level {l}"));
+        Assert.Equal(w.upgradePrice[shown].ToString(), h.Text(Upgrade + "/Price"));
+        Assert.Equal(shown < 4, h.Shown(Upgrade));
     }
 
     [Fact]
