@@ -237,4 +237,42 @@ public class StoreTests
         Assert.Equal(w.range[5], (int)w.slRange!.Value);
         Assert.Equal(w.upgRange[5], (int)w.slUpgRange!.Value);
     }
+
+    /// <summary>The tile of what is on show stays marked, whether a click, Enter on a tile or the page opening put it there.</summary>
+    [Fact]
+    public void The_tile_on_show_is_marked_after_a_click_a_key_and_a_new_visit()
+    {
+        using var f = OpenShop(0);
+        var h = f.H;
+        string[] tiles = { Tile(0), Tile(1), Tile(2), Tile(3), Tile(4), Tile(5), Tile(6), Shop + "/Tiles/Grenade", Shop + "/Tiles/Armor" };
+        void OnlyMarked(int shown)
+        {
+            for (int i = 0; i < tiles.Length; i++) Assert.Equal(i == shown, h.Shown(tiles[i] + "/" + TileOnShow.MarkName));
+            var img = h.Get(tiles[shown]).GetComponent<Image>()!;
+            Assert.Equal(f.H.Get(Shop + "/Tiles").GetComponent<TileOnShow>()!.Edge, img.OutlineColor);
+        }
+        OnlyMarked(0);
+
+        f.ClickAndSettle(Tile(3));
+        OnlyMarked(3);
+        Assert.Equal("Tile 3", UISystem.Instance.Selected?.Name); // the click selects it too: keys go on from there
+        f.ClickAndSettle(Shop + "/Tiles/Armor");
+        OnlyMarked(8);
+        // The tile left behind looks like the others again.
+        Image Look(string tile) => h.Get(tile).GetComponent<Image>()!;
+        Assert.Equal((Look(Tile(4)).Color, Look(Tile(4)).OutlineColor), (Look(Tile(3)).Color, Look(Tile(3)).OutlineColor));
+
+        // Keys move the focus along the list without changing what is on show; Enter shows it.
+        UISystem.Instance.Selected = h.Get(Tile(5)).GetComponent<Selectable>();
+        h.Press(Gravewatch.Platform.Core.Key.Down);
+        Assert.Equal("Tile 6", UISystem.Instance.Selected?.Name);
+        OnlyMarked(8);
+        h.Press(Gravewatch.Platform.Core.Key.Enter);
+        f.Settle();
+        OnlyMarked(6);
+
+        f.ClickAndSettle(Shop + "/TopBar/Back");
+        f.ClickAndSettle(MenuFixture.Main + "/Shop");
+        OnlyMarked(0);
+    }
 }
