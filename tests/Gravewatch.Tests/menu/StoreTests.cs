@@ -133,7 +133,95 @@ public class StoreTests
         Assert.Equal(100f, w.slRange.Value);
     }
 
+    /// <summary>A balance of exactly the price buys the weapon and leaves nothing; one less opens the not-enough window.</summary>
     [Theory]
+    [InlineData(2, 180, 0, "TotalDoller", "Cash")]      // M4, paid in cash
+    [InlineData(2, 179, 0, "TotalDoller", "Cash")]
+    [InlineData(4, 0, 40, "TotalMedal", "Medal")]       // M9, paid in medals
+    [InlineData(4, 500, 39, "TotalMedal", "Medal")]     // cash does not pay for a medal weapon
+    public void A_weapon_is_bought_with_exactly_its_price_and_not_with_one_less(int tile, int cash, int medals, string paidFrom, string shortMessage)
+    {
+        using var f = OpenShop(cash, medals);
+        var h = f.H;
+        int price = f.Manager.OBWeapon.GunPrice[tile];
+        int balance = paidFrom == "TotalDoller" ? cash : medals;
+        f.ClickAndSettle(Tile(tile));
+        h.Click(Buy);
+        if (balance < price)
+        {
+            Assert.False(h.Shown(BuyWindow));
+            Assert.True(h.Shown(Short + "/Card/Panel/" + shortMessage + "_withoutnet"));
+            Assert.Equal(0, h.ProfileInt("IsGunBuyed" + tile));
+            return;
+        }
+        Assert.Equal(price, balance);
+        Assert.False(h.Shown(Short));
+        h.Click(BuyWindow + "/Card/Panel/Yes");
+        Assert.Equal(0, h.ProfileInt(paidFrom));
+        Assert.Equal(1, h.ProfileInt("IsGunBuyed" + tile));
+        f.Settle();
+        Assert.Equal("0", h.Text(Shop + (paidFrom == "TotalDoller" ? "/TopBar/Cash/TxtTotalDaller" : "/TopBar/Medals/TxtTotalMedal")));
+    }
+
+    /// <summary>
+    /// An upgrade is checked and paid at the price of the level the weapon is at (levels 1 and 2 here have the
+    /// neighbours' prices on either side, so a check against the wrong level shows).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(1, -1, false)]
+    [InlineData(2, 0, true)]
+    [InlineData(2, -1, false)]
+    public void An_upgrade_is_sold_at_exactly_the_price_of_the_weapons_level(int level, int overPrice, bool sold)
+    {
+        int cash = 0;
+        using var f = OpenShop(0, before: f =>
+        {
+            f.SetInt("upgrade1", level);
+            cash = f.Manager.OBWeapon.upgradePrice[level] + overPrice;
+            f.SetInt("TotalDoller", cash);
+        });
+        var h = f.H;
+        var prices = f.Manager.OBWeapon.upgradePrice;
+        Assert.True(prices[level - 1] < prices[level] && prices[level] < prices[level + 1]);
+        f.ClickAndSettle(Tile(1));
+        Assert.Equal(prices[level].ToString(), h.Text(Upgrade + "/Price"));
+        h.Click(Upgrade);
+        Assert.Equal(sold, h.Shown(UpgradeWindow));
+        Assert.Equal(!sold, h.Shown(Short + "/Card/Panel/Cash_withoutnet"));
+        if (!sold) return;
+        h.Click(UpgradeWindow + "/Card/Panel/Yes");
+        Assert.Equal(0, h.ProfileInt("TotalDoller"));
+        Assert.Equal(level + 1, h.ProfileInt("upgrade1"));
+    }
+
+    /// <summary>
+    /// Leaving the weapon page by the back key, its back button or the store button takes the model off the stand,
+    /// so the next visit shows weapon 0 alone rather than beside the one left on show.
+    /// </summary>
+    [Theory]
+    [InlineData("key")]
+    [InlineData(Shop + "/TopBar/Back")]
+    [InlineData(Shop + "/TopBar/ToStore|Canvas/Store/TopBar/Back")]
+    public void Leaving_the_weapon_page_takes_its_model_off_the_stand(string way)
+    {
+        using var f = OpenShop(0);
+        var h = f.H;
+        f.ClickAndSettle(Tile(3));
+        var model = h.Get(Shop + "/View/Turntable/Gun 3");
+        Assert.True(model.ActiveSelf);
+        if (way == "key") { h.Press(Gravewatch.Platform.Core.Key.Escape); f.Settle(); }
+        else foreach (var click in way.Split('|')) f.ClickAndSettle(click);
+        Assert.True(h.Shown(MenuFixture.Main));
+        Assert.False(model.ActiveSelf);
+
+        f.ClickAndSettle(MenuFixture.Main + "/Shop");
+        for (int i = 0; i < 7; i++) Assert.Equal(i == 0, h.Get($"{Shop}/View/Turntable/Gun {i}").ActiveSelf);
+        Assert.False(h.Get(Shop + "/View/Turntable/Gun 3").GetComponent<WeaponStand>()!.Model!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(40, 100, 0, 0)]  // the first upgrade of a bought weapon stores no bonus
     [InlineData(50, 60, 1, 3)]   // a third of 10, truncated
     [InlineData(40, 100, 3, 60)]
     [InlineData(60, 50, 2, -6)]  // a damaged table still truncates toward zero
