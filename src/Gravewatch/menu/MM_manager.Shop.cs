@@ -74,7 +74,6 @@ public sealed partial class MM_manager
         {
             PayForItem(w.grenadePrice);
             TotalGrenade += 1;
-            PlayerPref.TotalGrenade = TotalGrenade;
             Profile.SetInt("TotalGarnade", TotalGrenade);
             SetText(w.TxtTotalGarnade, Number(TotalGrenade));
         }
@@ -82,7 +81,6 @@ public sealed partial class MM_manager
         {
             PayForItem(w.ArmorPrice);
             TotalArmor += 1;
-            PlayerPref.TotalArmor = TotalArmor;
             Profile.SetInt("TotalArmor", TotalArmor);
             SetText(w.TxtTotalArmor, Number(TotalArmor));
         }

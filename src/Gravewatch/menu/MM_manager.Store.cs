@@ -14,7 +14,7 @@ public sealed partial class MM_manager
     static readonly string[] ShortMessages =
         { "Cash", "Medal", "Grenade", "Armor", "Cash_withoutnet", "Medal_withoutnet", "Grenade_withoutnet", "Armor_withoutnet" };
 
-    /// <summary>Upgrade levels run 1 to 4; upgrades are offered below this.</summary>
+    /// <summary>Upgrade levels run 0 to 4; upgrades are offered below this.</summary>
     public const int TopUpgradeLevel = 4;
 
     static int Level(int gun) => Profile.GetInt("upgrade" + gun);
@@ -211,7 +211,6 @@ public sealed partial class MM_manager
         w.primary?.SceneObject.SetActive(true);
         w.secondary?.SceneObject.SetActive(true);
         Profile.SetInt("IsGunBuyed" + g, 1);
-        StartAtLevelOne(g);
         w.SWantoBuyGun?.SetActive(false);
         ShowLevelMarker(Level(g), hidePrevious: true);
     }
@@ -339,22 +338,11 @@ public sealed partial class MM_manager
         }
     }
 
-    /// <summary>First-weapon defaults: weapons 0 and 1 owned, every owned weapon at upgrade level 1.</summary>
     /// <summary>
-    /// An owned weapon starts at upgrade level 1. The upgrade bonus is the current level times the per-level bonus,
-    /// so an upgrade bought at level 0 would cost cash and add nothing; a level already reached is kept.
+    /// First-weapon defaults: weapons 0 and 1 owned, every owned weapon at upgrade level 1. Nothing else raises a
+    /// level for free: a weapon bought in the shop starts at level 0 (it fights at −10 % in missions), so its first
+    /// upgrade, sold at the level-0 price, is worth having.
     /// </summary>
-    public void StartAtLevelOne(int g)
-    {
-        if (Profile.GetInt("IsGunBuyed" + g) == 1 && Profile.GetInt("upgrade" + g) < 1) Profile.SetInt("upgrade" + g, 1);
-    }
-
-    /// <summary>Every owned weapon starts at level 1 (see <see cref="StartAtLevelOne"/>); run as the weapon page opens.</summary>
-    public void StartOwnedAtLevelOne()
-    {
-        for (int i = 0; i < OBWeapon.Gun.Count; i++) StartAtLevelOne(i);
-    }
-
     public void defaultvaluesset()
     {
         Profile.SetInt("IsGunBuyed0", 1);

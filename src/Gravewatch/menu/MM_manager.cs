@@ -54,19 +54,22 @@ public sealed partial class MM_manager : Behaviour
     // ---- class-wide values (they last the whole run; an engine reset is a new run) ----
 
     static int generation = -1;
-    static int totalGrenade, totalArmor, gunNum, adsFre;
+    static int gunNum, adsFre;
 
     static void SyncRun()
     {
         if (generation == Engine.ResetCount) return;
         generation = Engine.ResetCount;
-        totalGrenade = totalArmor = gunNum = adsFre = 0;
+        gunNum = adsFre = 0;
     }
 
-    /// <summary>The menu's copy of "TotalGarnade".</summary>
-    public static int TotalGrenade { get { SyncRun(); return totalGrenade; } set { SyncRun(); totalGrenade = value; } }
-    /// <summary>The menu's copy of "TotalArmor".</summary>
-    public static int TotalArmor { get { SyncRun(); return totalArmor; } set { SyncRun(); totalArmor = value; } }
+    // The menu's grenade and armor counts are the run state's own: a reward video adds to the run state, and a
+    // second copy here would show the count from before the video (on the item page, the quest panel, anywhere).
+
+    /// <summary>The menu's copy of "TotalGarnade": the same storage as <see cref="PlayerPref.TotalGrenade"/>.</summary>
+    public static int TotalGrenade { get => PlayerPref.TotalGrenade; set => PlayerPref.TotalGrenade = value; }
+    /// <summary>The menu's copy of "TotalArmor": the same storage as <see cref="PlayerPref.TotalArmor"/>.</summary>
+    public static int TotalArmor { get => PlayerPref.TotalArmor; set => PlayerPref.TotalArmor = value; }
     /// <summary>Store number of the weapon selected on the weapon page.</summary>
     public static int Gun_Num { get { SyncRun(); return gunNum; } set { SyncRun(); gunNum = value; } }
     /// <summary>Interstitial pacing counter; it keeps counting across visits to the menu.</summary>
@@ -144,10 +147,6 @@ public sealed partial class MM_manager : Behaviour
         PlayerPref.TotalMedal = Profile.GetInt("TotalMedal");
         TotalArmor = Profile.GetInt("TotalArmor");
         TotalGrenade = Profile.GetInt("TotalGarnade");
-        // The reward videos of the menu add to the run-state copies and store them, so those copies must hold the
-        // stored counts too; otherwise a free grenade would overwrite the stored count with 1.
-        PlayerPref.TotalArmor = TotalArmor;
-        PlayerPref.TotalGrenade = TotalGrenade;
     }
 
     void ShowStartBalances()
@@ -221,7 +220,7 @@ public sealed partial class MM_manager : Behaviour
     public void ResetDoler()
     {
         string cash = Number(PlayerPref.TotalDoller), medals = Number(PlayerPref.TotalMedal);
-        string grenades = Number(PlayerPref.TotalGrenade), armor = Number(PlayerPref.TotalArmor);
+        string grenades = Number(TotalGrenade), armor = Number(TotalArmor);
         SetText(OBMenu.TxtCash, cash);
         SetText(OBMenu.TxtMedal, medals);
         SetText(OBQuest.TxtCash, cash);

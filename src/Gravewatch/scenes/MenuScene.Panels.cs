@@ -117,11 +117,7 @@ public static partial class MenuScene
         Bind(toStore, m, nameof(MM_manager.ShoptoStores));
         Bind(toStore, a, nameof(MM_Animation.ShopToStore));
         var first = BuildShopPages(panel.Transform, menu);
-        if (parent.Find("MainMenu/Shop")?.SceneObject.GetComponent<Button>() is { } open)
-        {
-            Bind(open, m, nameof(MM_manager.StartOwnedAtLevelOne));
-            Bind(open, m, nameof(MM_manager.Open_Waapon));
-        }
+        if (parent.Find("MainMenu/Shop")?.SceneObject.GetComponent<Button>() is { } open) Bind(open, m, nameof(MM_manager.Open_Waapon));
         return new MenuPanel(panel.SceneObject, first);
     }
 

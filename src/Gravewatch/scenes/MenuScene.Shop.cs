@@ -41,6 +41,12 @@ public static partial class MenuScene
         var armor = ItemTile(tiles.Transform, "Armor", "ARMOR", Icons.Armor, n + 1);
         Bind(grenade, m, nameof(MM_manager.openOtherItem), "grenade");
         Bind(armor, m, nameof(MM_manager.openOtherItem), "armor");
+        // The tile of what is on show stays marked, whether a click, a key or the pad put it there.
+        var onShow = tiles.SceneObject.AddComponent<TileOnShow>();
+        onShow.Manager = m;
+        foreach (var t in w.GunPanel) onShow.Tiles.Add(t.GetComponent<Image>()!);
+        onShow.Tiles.Add(grenade.GetComponent<Image>()!);
+        onShow.Tiles.Add(armor.GetComponent<Image>()!);
 
         // the stand
         var view = Card(panel, "View", "", new Vector2(560, 372), Vector2.Zero);
@@ -194,6 +200,10 @@ public static partial class MenuScene
         var text = b.SceneObject.FindChild("Text")!.GetComponent<Text>()!;
         text.Alignment = TextAnchor.MiddleLeft;
         UIBuild.RectOf(text).Stretch(18, 4, 130, 4);
+        var mark = UIBuild.Box(b.Transform, TileOnShow.MarkName, UITheme.Toxic, 2f);
+        mark.RaycastTarget = false;
+        UIBuild.RectOf(mark).Place(new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(4, 30));
+        mark.SceneObject.SetActive(false);
         return b;
     }
 

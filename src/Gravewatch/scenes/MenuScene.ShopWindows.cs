@@ -10,6 +10,8 @@ namespace Gravewatch.scenes;
 public static partial class MenuScene
 {
     const float ActionTop = 496f;
+    /// <summary>The upgrade window's line for a weapon at level 0, whose first upgrade leaves the bars as they are.</summary>
+    public const string LevelZeroNote = "Level 0 hits 10% softer in missions; level 1 is full strength.";
 
     static void BuildActions(Transform panel, MenuContext menu)
     {
@@ -110,12 +112,26 @@ public static partial class MenuScene
         ads.onClick.Add(UIAction.Call(k, "ShowRewardedAd", "Cash"));
         w.SWantoBuyGun = buy;
 
-        // weapon upgrade: now, after this upgrade and fully upgraded, for each stat
-        var upg = ShopWindow(panel, "SWantoUpgradeGun", "Upgrade this weapon?", out var up, out var upYes, height: 400f);
+        // weapon upgrade: the level bought and its price, then now, after this upgrade and fully upgraded, for each stat
+        var upg = ShopWindow(panel, "SWantoUpgradeGun", "Upgrade this weapon?", out var up, out var upYes, height: 470f);
         Bind(upYes, m, nameof(MM_manager.YesUpdrage), 1);
+        DetailLine(upg, up, () =>
+        {
+            int g = MM_manager.Gun_Num;
+            if (g < 0 || g >= w.GunName.Length) return "";
+            int l = Profile.GetInt("upgrade" + g);
+            return $"{w.GunName[g]} to level {l + 1} for {MM_manager.PriceValue(w.upgradePrice, l)} cash";
+        });
         (w.slBRange, w.slBPlusRange, w.slBUpgRange) = UpgradeRow(up, "Range", "RANGE", 0);
         (w.slBDamage, w.slBPlusDamage, w.slBUpgDamage) = UpgradeRow(up, "Damage", "DAMAGE", 1);
         (w.slBAccuracy, w.slBPlusAccuracy, w.slBUpgAccuracy) = UpgradeRow(up, "Accuracy", "ACCURACY", 2);
+        // The first upgrade adds nothing to the bars: what it buys is the level-0 weakness gone.
+        var note = UIBuild.Label(up, "Note", "", 19f, UITheme.BoneDim, TextAnchor.MiddleCenter);
+        note.Wrap = false;
+        UIBuild.RectOf(note).Place(new Vector2(0.5f, 0f), new Vector2(0, 312), new Vector2(520, 30));
+        var noteLine = upg.AddComponent<WindowDetail>();
+        noteLine.Target = note;
+        noteLine.Source = () => Profile.GetInt("upgrade" + MM_manager.Gun_Num) <= 0 ? LevelZeroNote : "";
         w.SWantoUpgradeGun = upg;
 
         // item purchase: one line per item, with the video offer only while online
@@ -194,7 +210,7 @@ public static partial class MenuScene
     static (Slider now, Slider plus, Slider full) UpgradeRow(Transform panel, string name, string caption, int row)
     {
         var node = UIBuild.Node(panel, name);
-        node.Place(new Vector2(0.5f, 0f), new Vector2(0, 96 + row * 58), new Vector2(500, 48));
+        node.Place(new Vector2(0.5f, 0f), new Vector2(0, 136 + row * 58), new Vector2(500, 48));
         var l = UIBuild.Label(node.Transform, "Label", caption, 18f, UITheme.BoneDim, TextAnchor.MiddleLeft, bold: true);
         UIBuild.RectOf(l).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(130, 26));
         var full = UIBuild.ProgressBar(node.Transform, "slBUpg" + name, 100f, 0f, new Color(1, 1, 1, 0.22f), 350f, 16f);

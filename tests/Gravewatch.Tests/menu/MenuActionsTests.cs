@@ -107,8 +107,7 @@ public class MenuActionsTests
     }
 
     /// <summary>
-    /// A reward video from the not-enough window adds to the stored balance (a grenade too, although the menu keeps
-    /// its own copy of the grenade count) and the menu redraws its balances.
+    /// A reward video from the not-enough window adds to the stored balance and the menu redraws its balances.
     /// </summary>
     [Theory]
     [InlineData("Cash", "TotalDoller", 100, 115, Main + "/Balances/Cash/TxtCash")]

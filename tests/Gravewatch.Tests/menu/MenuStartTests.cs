@@ -53,6 +53,33 @@ public class MenuStartTests
         Assert.Same(MenuScene.StarPictures[stars], StarsOn(f, 1));
     }
 
+    /// <summary>
+    /// Fresh installs over many seeds: each of 1, 2 and 3 stars comes up about a third of the time, nothing else
+    /// ever does, and each button shows the picture of its own rating.
+    /// </summary>
+    [Fact]
+    public void Star_ratings_are_drawn_evenly_from_one_to_three()
+    {
+        var counts = new int[5];
+        for (int seed = 1; seed <= 10; seed++)
+        {
+            using var f = new MenuFixture();
+            f.SetInt("Total_unlock_levels", MissionCount);
+            Platform.Core.GameRandom.SetSeed(seed);
+            f.Open();
+            for (int i = 0; i < MissionCount; i++)
+            {
+                int stars = f.H.ProfileInt("Star " + i);
+                counts[Math.Clamp(stars, 0, 4)]++;
+                if (stars is >= 1 and <= 3) Assert.Same(MenuScene.StarPictures[stars], StarsOn(f, i + 1));
+            }
+        }
+        int draws = 10 * MissionCount;
+        Assert.Equal(0, counts[0] + counts[4]);
+        // a third each, give or take four standard deviations (about 13 points at 200 draws)
+        for (int s = 1; s <= 3; s++) Assert.InRange(counts[s], draws / 5, draws * 47 / 100);
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(20)]
@@ -89,12 +116,18 @@ public class MenuStartTests
         f.Open();
         Assert.Equal("1250", f.H.Text(MenuFixture.Main + "/Balances/Cash/TxtCash"));
         Assert.Equal("14", f.H.Text(MenuFixture.Main + "/Balances/Medals/TxtMedal"));
-        Assert.Equal(1250, PlayerPref.TotalDoller);
-        Assert.Equal(3, MM_manager.TotalGrenade);
-        Assert.Equal(2, MM_manager.TotalArmor);
-        Assert.Equal(4, PlayerPref.primarygun);
-        Assert.Equal(2, PlayerPref.secondarygun);
         Assert.Equal("1250", f.Manager.OBQuest.TxtCash!.Value);
+
+        // The weapon page shows the same purse and the carried pair as the profile has them.
+        f.ClickAndSettle(MenuFixture.Main + "/Shop");
+        const string bar = "Canvas/Shop/TopBar/";
+        Assert.Equal(("1250", "14", "3", "2"), (f.H.Text(bar + "Cash/TxtTotalDaller"), f.H.Text(bar + "Medals/TxtTotalMedal"),
+            f.H.Text(bar + "Grenades/TxtTotalGarnade"), f.H.Text(bar + "Armor/TxtTotalArmor")));
+        for (int t = 0; t < 7; t++)
+        {
+            Assert.Equal(t == 4, f.H.Shown($"Canvas/Shop/Tiles/Tile {t}/primary"));
+            Assert.Equal(t == 2, f.H.Shown($"Canvas/Shop/Tiles/Tile {t}/secondary"));
+        }
     }
 
     [Fact]

@@ -54,6 +54,36 @@ public class MissionLoadingTests
         Assert.True(f.H.Shown(MenuFixture.Main));
     }
 
+    /// <summary>
+    /// Opening a mission without loading it records its number and reveals its own bar, and nothing else: no scene
+    /// load, no mission data. A number outside the list changes nothing.
+    /// </summary>
+    [Fact]
+    public void Opening_a_mission_records_it_and_shows_its_bar_without_loading()
+    {
+        using var f = new MenuFixture();
+        f.SetInt("Total_unlock_levels", 3);
+        f.Open();
+        f.ClickAndSettle(MenuFixture.Main + "/Play");
+        int enemies = PlayerPref.TotalEnemy;
+
+        f.Manager.OpenLevel(3);
+        Assert.Equal((3, 3), (PlayerPref.MissionNo, PlayerPref.LevelNo));
+        var bar = f.H.Get(f.Mission(3) + "/Slider");
+        Assert.Same(bar.GetComponent<Slider>(), PlayerPref.Menu_Loading);
+        for (int m = 1; m <= 5; m++) Assert.Equal(m == 3, f.H.Shown(f.Mission(m) + "/Slider"));
+        Assert.Equal(enemies, PlayerPref.TotalEnemy);
+        f.H.StepSeconds(2f);
+        Assert.Equal(0, SceneManager.Active.BuildIndex);
+
+        foreach (int wrong in new[] { 0, 21 })
+        {
+            f.Manager.OpenLevel(wrong);
+            Assert.Equal((3, 3), (PlayerPref.MissionNo, PlayerPref.LevelNo));
+        }
+        Assert.True(f.H.Logged("OpenLevel: there is no mission 21 (the list has 20)"));
+    }
+
     [Fact]
     public void The_back_key_in_the_mission_scene_returns_to_the_menu()
     {

@@ -78,17 +78,82 @@ public class ShopTests
         Assert.Equal(medals.ToString(), h.Text(Shop + "/TopBar/Medals/TxtTotalMedal"));
     }
 
+    /// <summary>
+    /// An item upgrade is checked against the price of the item's own level (the neighbouring levels cost less and
+    /// more, so a check against either shows): exactly that many medals open the window and pay it to 0.
+    /// </summary>
+    [Theory]
+    [InlineData("Armor", "upgradearmor", 2, 0, true)]
+    [InlineData("Armor", "upgradearmor", 2, -1, false)]
+    [InlineData("Grenade", "upgradegrenade", 1, 0, true)]
+    [InlineData("Grenade", "upgradegrenade", 1, -1, false)]
+    public void An_item_upgrade_is_sold_at_exactly_the_price_of_its_level(string tile, string key, int level, int overPrice, bool sold)
+    {
+        int medals = 0;
+        using var f = OpenShop(0, before: f =>
+        {
+            f.SetInt("upgradegrenade", 1);
+            f.SetInt("upgradearmor", 1);
+            f.SetInt(key, level);
+            medals = f.Manager.OBWeapon.OtherItemPrice[level] + overPrice;
+            f.SetInt("TotalMedal", medals);
+        });
+        // The menu reads the balances as it starts: start it again on these.
+        var h = f.Restart().H;
+        f.ClickAndSettle(MenuFixture.Main + "/Shop");
+        var prices = f.Manager.OBWeapon.OtherItemPrice;
+        Assert.True(prices[level - 1] < prices[level] && prices[level] < prices[level + 1]);
+        f.ClickAndSettle(Shop + "/Tiles/" + tile);
+        Assert.Equal(prices[level].ToString(), h.Text(Items + "/ItemUpgrade/price"));
+        h.Click(Items + "/ItemUpgrade");
+        Assert.Equal(sold, h.Shown(ItemUpgradeWindow));
+        Assert.Equal(!sold, h.Shown(Short + "/Card/Panel/Medal_withoutnet"));
+        if (!sold) return;
+        h.Click(ItemUpgradeWindow + "/Card/Panel/Yes");
+        Assert.Equal(0, h.ProfileInt("TotalMedal"));
+        Assert.Equal(level + 1, h.ProfileInt(key));
+        Assert.Equal(prices[level + 1].ToString(), h.Text(Items + "/ItemUpgrade/price"));
+    }
+
+    /// <summary>The confirmation windows offer a reward video only online, and say so offline.</summary>
+    [Theory]
+    [InlineData("Grenade", "BuyItem", ItemWindow, true, "Grenade", "Grenade_withoutnet")]
+    [InlineData("Grenade", "BuyItem", ItemWindow, false, "Grenade_withoutnet", "Grenade")]
+    [InlineData("Armor", "BuyItem", ItemWindow, true, "Armor", "Armor_withoutnet")]
+    [InlineData("Armor", "BuyItem", ItemWindow, false, "Armor_withoutnet", "Armor")]
+    [InlineData("Armor", "ItemUpgrade", ItemUpgradeWindow, true, "ADS", "ADS_withoutnet")]
+    [InlineData("Armor", "ItemUpgrade", ItemUpgradeWindow, false, "ADS_withoutnet", "ADS")]
+    public void The_confirmation_shows_the_line_for_the_connection(string tile, string button, string window, bool online, string shown, string hidden)
+    {
+        using var f = OpenShop(500, medals: 100, online: online);
+        var h = f.H;
+        f.ClickAndSettle(Shop + "/Tiles/" + tile);
+        h.Click(Items + "/" + button);
+        Assert.True(h.Shown(window));
+        Assert.False(h.Shown(Short));
+        Assert.True(h.Shown(window + "/Card/Panel/" + shown));
+        Assert.False(h.Shown(window + "/Card/Panel/" + hidden));
+        if (window == ItemWindow)
+        {
+            string other = tile == "Grenade" ? "Armor" : "Grenade";
+            Assert.False(h.Shown(window + "/Card/Panel/" + other));
+            Assert.False(h.Shown(window + "/Card/Panel/" + other + "_withoutnet"));
+        }
+    }
+
     public static TheoryData<string, string, bool, string> ShortCases => new()
     {
         { "Tiles/Tile 2", "BtnGuns/Buy", true, "Cash" },
         { "Tiles/Tile 2", "BtnGuns/Buy", false, "Cash_withoutnet" },
         { "Tiles/Tile 4", "BtnGuns/Buy", true, "Medal" },
         { "Tiles/Tile 4", "BtnGuns/Buy", false, "Medal_withoutnet" },
+        { "Tiles/Tile 0", "BtnGuns/upgrade", true, "Cash" },
         { "Tiles/Tile 0", "BtnGuns/upgrade", false, "Cash_withoutnet" },
         { "Tiles/Grenade", "BtnOtherItem/BuyItem", true, "Grenade" },
         { "Tiles/Grenade", "BtnOtherItem/BuyItem", false, "Grenade_withoutnet" },
         { "Tiles/Armor", "BtnOtherItem/BuyItem", true, "Armor" },
         { "Tiles/Armor", "BtnOtherItem/BuyItem", false, "Armor_withoutnet" },
+        { "Tiles/Armor", "BtnOtherItem/ItemUpgrade", true, "Medal" },
         { "Tiles/Armor", "BtnOtherItem/ItemUpgrade", false, "Medal_withoutnet" },
     };
 

@@ -35,6 +35,40 @@ public class StorePanelTests
         Assert.False(f.H.Get(Offers + "/Medal/Watch").GetComponent<Button>()!.IsInteractable());
     }
 
+    /// <summary>
+    /// A free grenade or armor from a store video is the one count the whole menu shows: the shop's item page, the
+    /// quest panel, and the next purchase, which adds to it.
+    /// </summary>
+    [Theory]
+    [InlineData("Grenade", "TotalGarnade", "Grenades/TxtTotalGarnade", "Grenades/TxtGarnade")]
+    [InlineData("Armor", "TotalArmor", "Armor/TxtTotalArmor", "Armor/TxtArmor")]
+    public void A_free_item_from_a_video_shows_on_the_item_page_and_the_quest_panel(string offer, string key, string shopText, string questText)
+    {
+        using var f = new MenuFixture(online: true);
+        f.SetInt(key, 4);
+        f.SetInt("TotalDoller", 500);
+        f.Open();
+        AdsSdk.MakeReadyNow();
+        f.ClickAndSettle(MenuFixture.Main + "/Store");
+        f.H.Click($"{Offers}/{offer}/Watch");
+        AdsSdk.FinishVideoNow();
+        f.H.Step(2);
+        f.H.Click("Canvas/RewardAds/Collect");
+        f.ClickAndSettle("Canvas/Store/TopBar/Back");
+
+        f.ClickAndSettle(MenuFixture.Main + "/Shop");
+        f.ClickAndSettle("Canvas/Shop/Tiles/" + offer);
+        Assert.Equal("5", f.H.Text("Canvas/Shop/TopBar/" + shopText));
+        f.H.Click("Canvas/Shop/BtnOtherItem/BuyItem");
+        f.H.Click("Canvas/Shop/SWantoBuyOtherItem/Card/Panel/Yes");
+        Assert.Equal(6, f.H.ProfileInt(key));
+        Assert.Equal("6", f.H.Text("Canvas/Shop/TopBar/" + shopText));
+
+        f.ClickAndSettle("Canvas/Shop/TopBar/Back");
+        f.ClickAndSettle(MenuFixture.Main + "/Quests");
+        Assert.Equal("6", f.H.Text("Canvas/QuestPanel/TopBar/" + questText));
+    }
+
     [Fact]
     public void Offline_the_offers_cannot_be_pressed_and_say_why()
     {

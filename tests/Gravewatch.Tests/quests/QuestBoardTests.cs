@@ -2,6 +2,7 @@ using Gravewatch.Platform.Storage;
 using Gravewatch.Platform.UI;
 using Gravewatch.profile;
 using Gravewatch.quests;
+using Gravewatch.Tests.menu;
 using S = Gravewatch.quests.QuestStatistics;
 
 namespace Gravewatch.Tests.quests;
@@ -28,6 +29,75 @@ public class QuestBoardTests
         Assert.Equal(percent + "%", s.H.Text(s.Row(quest) + "/Txt_percent"));
         Assert.Equal(percent >= 100, s.H.Shown(s.Row(quest) + "/Claim"));
         Assert.Equal(percent < 100, s.H.Shown(s.Row(quest) + "/slider_percentage"));
+    }
+
+    const string Board = "Canvas/QuestPanel";
+    const string ReadyBadge = MenuFixture.Main + "/Quests/Ready/TextTotalQuest";
+
+    static string MenuRow(Quest board, int q) => $"{Board}/Board/List/Viewport/Content/{Quest.RowName(board.items.FindIndex(i => i.No == q) + 1)}";
+
+    /// <summary>
+    /// A quest is ready to claim from 100 % on, not at 99 %: in the menu's count of ready quests and on its row.
+    /// Quest 2 is "Clear Mission 1" (best kills against the mission's enemies), quest 0 "Kill 10 Zombies".
+    /// </summary>
+    [Theory]
+    [InlineData(2, 99, 100, 99)]
+    [InlineData(2, 100, 100, 100)]
+    [InlineData(0, 9, 0, 90)]
+    [InlineData(0, 10, 0, 100)]
+    public void A_quest_is_claimable_from_one_hundred_percent(int q, int count, int enemies, int percent)
+    {
+        using var f = new MenuFixture();
+        if (q == 2)
+        {
+            f.SetInt(S.BestKillsInMissionKey(1), count);
+            f.SetInt(S.EnemiesInMissionKey(1), enemies);
+        }
+        else f.SetInt(S.KillsKey, count);
+        f.Open();
+        bool ready = percent >= 100;
+        Assert.Equal(ready ? "01" : "00", f.H.Text(ReadyBadge));
+        Assert.Equal(ready ? 1 : 0, PlayerPref.TotalQuest);
+
+        f.ClickAndSettle(MenuFixture.Main + "/Quests");
+        var board = f.H.Get(Board).GetComponent<Quest>()!;
+        var row = MenuRow(board, q);
+        Assert.Equal(percent, f.H.ProfileInt(Quest.PercentKey(q)));
+        Assert.Equal(ready, f.H.Shown(row + "/Claim"));
+        Assert.Equal(!ready, f.H.Shown(row + "/Txt_percent"));
+    }
+
+    /// <summary>The menu's claim: quest 57 (FNP-90 kills) pays its medals once, is marked and leaves the ready count.</summary>
+    [Fact]
+    public void Claiming_in_the_menu_pays_the_medals_marks_the_quest_and_lowers_the_ready_count()
+    {
+        using var f = new MenuFixture();
+        var quests = Gravewatch.data.GameData.Current.Quests;
+        f.SetInt("TotalMedal", 20);
+        f.SetInt("TotalDoller", 700);
+        f.SetInt(S.KillsKey, quests[0].Target);
+        f.SetInt(S.WeaponKillsPrefix + "FNP", quests[57].Target);
+        f.Open();
+        Assert.Equal("02", f.H.Text(ReadyBadge));
+        f.ClickAndSettle(MenuFixture.Main + "/Quests");
+        var board = f.H.Get(Board).GetComponent<Quest>()!;
+        int reward = quests[57].Medal;
+        Assert.Equal("+" + reward, f.H.Text(MenuRow(board, 57) + "/Text_medal"));
+
+        f.H.Click(MenuRow(board, 57) + "/Claim");
+
+        Assert.Equal(20 + reward, f.H.ProfileInt("TotalMedal"));
+        Assert.Equal(1, f.H.ProfileInt("TaskCompleted57"));
+        Assert.Equal(-570, f.H.ProfileInt("Temp_percentage =57"));
+        Assert.Equal(1, PlayerPref.TotalQuest);
+        Assert.Equal("01", f.H.Text(ReadyBadge));
+        Assert.Equal("01", f.H.Text(Board + "/TopBar/Ready/TextTotalQuest"));
+        Assert.Equal("700", f.H.Text(Board + "/TopBar/Cash/TxtCash"));
+        Assert.True(f.H.Shown(MenuRow(board, 57) + "/Completed"));
+        Assert.False(f.H.TryClick(MenuRow(board, 57) + "/Claim"));
+        f.H.StepSeconds(CountingAnimation.Duration(reward) + 0.2f);
+        Assert.Equal((20 + reward).ToString(), f.H.Text(Board + "/TopBar/Medals/TxtMedal"));
+        Assert.Equal(20 + reward, f.H.ProfileInt("TotalMedal"));
     }
 
     [Theory]
