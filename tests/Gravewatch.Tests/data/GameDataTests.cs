@@ -36,6 +36,9 @@ public class GameDataTests
     [InlineData("missions.json", "\"kills\": 8", "missions[0].kills: must be from 1", "\"kills\": 0")]
     [InlineData("missions.json", "\"kills\": 8", "missions[0].kils: is not a field", "\"kils\": 8, \"kills\": 8")]
     [InlineData("weapons.json", "\"upgradePrice\": [", "upgradePrice: must have 5 entries", "\"upgradePrice\": [1,")]
+    // JSON keeps the last of two equal keys, so a wrong value above the right one would go unseen.
+    [InlineData("weapons.json", "\"price\": 180", "data/weapons.json: weapons[2].price: is given more than once", "\"price\": -180, \"price\": 180")]
+    [InlineData("hints.json", "\"hints\": [", "data/hints.json: hints: is given more than once", "\"hints\": [\"Old tip\"], \"hints\": [")]
     public void A_bad_table_names_the_file_and_the_field(string file, string? find, string expected, string? replace = null)
     {
         var dir = WriteSet(d =>
