@@ -9,6 +9,8 @@ public class GameDataTests
     {
         var d = GameData.Load(GameData.DefaultDirectory);
         Assert.Equal(20, d.Missions.Length);
+        // Proof-read (the run state's own first-run task keeps its spelling; the table's line is ours).
+        Assert.Equal("Eliminate all enemies in the first mission", d.Missions[0].Task);
         Assert.Equal(new[] { "SNIPER", "SHOTGUN", "M4", "AK-47", "M9", "MP5", "FNP-90" }, d.Weapons.Weapons.Select(w => w.Name));
         Assert.Equal(new[] { "Sniper", "Shotgun", "M4", "AK47", "M1911", "MP5", "FNP" }, d.Weapons.Weapons.Select(w => w.KillStatName));
         Assert.Equal(100, d.Quests.Length);
