@@ -51,6 +51,7 @@ public static class GameHost
         }
 
         Storage.Profile.Open(dataDir);
+        UI.FrameCounter.Install(); // F3 in every scene, shown at start if the player left it on
         if (o.Offline) Kits.AppServices.ForceOffline();
         else if (o.Online) Kits.AppServices.ForceOnline();
 
