@@ -55,6 +55,7 @@ public static class GameHost
             Console.Error.WriteLine($"gravewatch: cannot write to '{dataDir}' ({cannotWrite}); the game runs, but changes to the profile are not saved{(fileLog == null ? " and there is no log file" : "")}");
 
         Storage.Profile.Open(dataDir, cannotWriteReported: cannotWrite != null);
+        UI.FrameCounter.Install(); // F3 in every scene, shown at start if the player left it on
         if (o.Offline) Kits.AppServices.ForceOffline();
         else if (o.Online) Kits.AppServices.ForceOnline();
 

@@ -14,6 +14,8 @@ public sealed class DataFileException(string file, string field, string problem)
 /// <summary>
 /// Reads one JSON object of a designer table with the file and field path kept for messages. Every key of
 /// the object must be read: <see cref="Done"/> rejects keys nobody asked for, so a typo never goes unnoticed.
+/// A key given twice in one object is rejected too (JSON would quietly keep the last one, so a stray
+/// <c>"price": -180</c> above the real price would hide).
 /// </summary>
 public sealed class DataReader
 {
@@ -22,7 +24,18 @@ public sealed class DataReader
     public string File { get; }
     public string Path { get; }
 
-    DataReader(string file, string path, JsonElement obj) { File = file; Path = path; this.obj = obj; }
+    DataReader(string file, string path, JsonElement obj)
+    {
+        File = file; Path = path; this.obj = obj;
+        RejectRepeatedKeys();
+    }
+
+    void RejectRepeatedKeys()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in obj.EnumerateObject())
+            if (!seen.Add(p.Name)) throw Fail(p.Name, "is given more than once");
+    }
 
     /// <summary>Parses a whole file; its root must be an object.</summary>
     public static DataReader Open(string file, string json)

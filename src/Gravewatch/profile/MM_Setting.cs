@@ -10,7 +10,7 @@ namespace Gravewatch.profile;
 
 /// <summary>
 /// The menu's settings: sound effects, music, low graphics quality and auto-shoot switches and the look
-/// sensitivity slider, plus the desktop's own (full screen, vertical sync, invert look, master volume). It loads
+/// sensitivity slider, plus the desktop's own (full screen, vertical sync, invert look, frame counter, master volume). It loads
 /// the stored values when it starts, shows them on the controls, applies them, and stores every change at once.
 /// </summary>
 public sealed class MM_Setting : Behaviour
@@ -20,6 +20,8 @@ public sealed class MM_Setting : Behaviour
     public const string KeyVSync = "Platform VSync";
     public const string KeyInvertLook = "Platform Invert Look";
     public const string KeyMasterVolume = "Platform Master Volume";
+    /// <summary>Kept by the frame counter itself, since its key works in every scene.</summary>
+    public const string KeyFrameCounter = FrameCounter.ProfileKey;
 
     /// <summary>Graphics quality levels of the low-quality switch.</summary>
     public const int LowQualityLevel = 3, HighQualityLevel = 4;
@@ -33,7 +35,7 @@ public sealed class MM_Setting : Behaviour
     /// <summary><see cref="OBSound"/> and everything below it, collected at start.</summary>
     public List<Transform> ObSound_no = new();
 
-    public Toggle? fullScreen, vSync, invertLook;
+    public Toggle? fullScreen, vSync, invertLook, frameCounter;
     /// <summary>Master volume in per cent, 0 to 100.</summary>
     public Slider? masterVolume;
 
@@ -51,6 +53,7 @@ public sealed class MM_Setting : Behaviour
         if (fullScreen != null) fullScreen.OnValueChanged += FullScreen;
         if (vSync != null) vSync.OnValueChanged += VSync;
         if (invertLook != null) invertLook.OnValueChanged += InvertLook;
+        if (frameCounter != null) frameCounter.OnValueChanged += FrameCounterShown;
         if (masterVolume != null) masterVolume.OnValueChanged += MasterVolume;
 
         defaultsetting();
@@ -175,6 +178,9 @@ public sealed class MM_Setting : Behaviour
         TouchControls.InvertLookY = inv;
         invertLook?.SetIsOnWithoutNotify(inv);
 
+        FrameCounter.Install();
+        frameCounter?.SetIsOnWithoutNotify(FrameCounter.Shown);
+
         float vol = Profile.HasKey(KeyMasterVolume) ? Math.Clamp(Profile.GetFloat(KeyMasterVolume), 0f, 100f) : 100f;
         masterVolume?.SetValueWithoutNotify(vol);
         AudioListener.UserVolume = vol / 100f;
@@ -188,6 +194,8 @@ public sealed class MM_Setting : Behaviour
             fullScreen.SetIsOnWithoutNotify(Screen.FullScreen);
             if (Profile.HasKey(KeyFullScreen)) Profile.SetInt(KeyFullScreen, Screen.FullScreen ? 1 : 0);
         }
+        // F3 works everywhere, also while this panel is open.
+        if (frameCounter != null && frameCounter.IsOn != FrameCounter.Shown) frameCounter.SetIsOnWithoutNotify(FrameCounter.Shown);
     }
 
     public void FullScreen(bool value)
@@ -207,6 +215,8 @@ public sealed class MM_Setting : Behaviour
         TouchControls.InvertLookY = value;
         Profile.SetInt(KeyInvertLook, value ? 1 : 0);
     }
+
+    public void FrameCounterShown(bool value) => FrameCounter.Shown = value;
 
     public void MasterVolume(float percent)
     {

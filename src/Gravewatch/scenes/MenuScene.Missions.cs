@@ -14,7 +14,9 @@ public static partial class MenuScene
 
     /// <summary>
     /// The mission selection: a top bar with the back button and a grid of one button per mission ("Mission 1" …)
-    /// with the children the manager fills: "LevelName", "TargetTask", "Stars", "Slider" (hidden) and "Lock".
+    /// with the children the manager fills: "LevelName", "TargetTask", "Stars", "Slider" (hidden) and "Lock". The grid
+    /// ("Missions/Grid") scrolls inside the clipped "Missions" below the bar when the table has more missions than fit
+    /// (wheel, drag, and the selection of keys and pad pull it along); twenty fit without scrolling.
     /// </summary>
     static MenuPanel BuildMissions(Transform root, MenuContext menu)
     {
@@ -24,31 +26,83 @@ public static partial class MenuScene
         UIBuild.RectOf(hint).Place(new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(420, 30));
 
         int count = m.OBLevelselection.info?.Count ?? 0;
-        int rows = (count + MissionColumns - 1) / MissionColumns;
-        var grid = UIBuild.Node(panel.Transform, "Missions");
-        var gridSize = new Vector2(MissionColumns * MissionWidth + (MissionColumns - 1) * MissionGap, rows * MissionHeight + Math.Max(0, rows - 1) * MissionRowGap);
-        grid.Place(new Vector2(0.5f, 0.5f), new Vector2(0, BarHeight * 0.5f), gridSize);
+        var list = MissionList(panel.Transform, count, out var grid, out var origin);
 
         m.OBLevelselection.Star = new List<Sprite>(StarPictures);
         var buttons = new List<Button>(count);
         for (int i = 0; i < count; i++)
         {
-            var b = MissionButton(grid.Transform, i + 1);
-            UIBuild.RectOf(b).Place(Vector2.Zero, new Vector2(i % MissionColumns * (MissionWidth + MissionGap), i / MissionColumns * (MissionHeight + MissionRowGap)),
+            var b = MissionButton(grid, i + 1);
+            UIBuild.RectOf(b).Place(Vector2.Zero, origin + new Vector2(i % MissionColumns * (MissionWidth + MissionGap), i / MissionColumns * (MissionHeight + MissionRowGap)),
                 new Vector2(MissionWidth, MissionHeight));
             Bind(b, menu.Loading, nameof(Loading.LoadLevel), i + 1);
             m.OBLevelselection.LevelSelectionO.Add(b.SceneObject);
             buttons.Add(b);
         }
 
-        // Keyboard and pad players start on the latest mission they can play.
+        // Keyboard and pad players start on the latest mission they can play, scrolled into sight.
         Selectable? Latest()
         {
             for (int i = buttons.Count - 1; i >= 0; i--)
-                if (buttons[i].SceneObject.FindChild("Lock") is { ActiveSelf: false }) return buttons[i];
+                if (buttons[i].SceneObject.FindChild("Lock") is { ActiveSelf: false })
+                {
+                    list.ScrollIntoView(UIBuild.RectOf(buttons[i]), MissionListPad);
+                    return buttons[i];
+                }
+            list.ScrollOffset = 0f;
             return back;
         }
         return new MenuPanel(panel.SceneObject, back, Latest);
+    }
+
+    // Room around the grid inside the clipped list, so the buttons' shadows and the selection ring are not cut off.
+    const float MissionListPad = 14f, MissionListGapBelowBar = 8f, MissionScrollbarWidth = 6f;
+
+    /// <summary>
+    /// The clipped, scrolling "Missions" between the top bar and the bottom edge, and its content "Grid" (returned in
+    /// <paramref name="grid"/>) sized for <paramref name="count"/> buttons in rows of <see cref="MissionColumns"/>;
+    /// the first button's top-left corner goes at <paramref name="origin"/> in the grid.
+    /// </summary>
+    static ScrollRect MissionList(Transform panel, int count, out Transform grid, out Vector2 origin)
+    {
+        int rows = (count + MissionColumns - 1) / MissionColumns;
+        float gridW = MissionColumns * MissionWidth + (MissionColumns - 1) * MissionGap;
+        float gridH = rows * MissionHeight + Math.Max(0, rows - 1) * MissionRowGap;
+        float viewW = gridW + 2f * (MissionListPad + MissionScrollbarWidth);
+
+        var view = UIBuild.Node(panel, "Missions");
+        view.AnchorMin = new Vector2(0.5f, 0f); view.AnchorMax = new Vector2(0.5f, 1f); view.Pivot = new Vector2(0.5f, 0.5f);
+        view.OffsetMin = new Vector2(-viewW * 0.5f, BarHeight + MissionListGapBelowBar);
+        view.OffsetMax = new Vector2(viewW * 0.5f, -MissionListGapBelowBar);
+        var catcher = view.SceneObject.AddComponent<Image>();
+        catcher.Color = Color.Clear; // the wheel and drags between the buttons still reach the list
+        view.SceneObject.AddComponent<Mask>();
+
+        var content = UIBuild.Node(view.Transform, "Grid");
+        content.AnchorMin = new Vector2(0f, 0f); content.AnchorMax = new Vector2(1f, 0f); content.Pivot = new Vector2(0.5f, 0f);
+        content.SizeDelta = new Vector2(0f, gridH + 2f * MissionListPad);
+        origin = new Vector2((viewW - gridW) * 0.5f, MissionListPad);
+
+        var track = UIBuild.Box(view.Transform, "Scrollbar", Color.Clear, 3f); // only the handle shows, and only while the grid scrolls
+        track.RaycastTarget = false;
+        var tr = UIBuild.RectOf(track);
+        tr.AnchorMin = new Vector2(1, 0); tr.AnchorMax = new Vector2(1, 1); tr.Pivot = new Vector2(1, 0.5f);
+        tr.SizeDelta = new Vector2(MissionScrollbarWidth, -2f * MissionListPad); tr.AnchoredPosition = Vector2.Zero;
+        var handle = UIBuild.Box(track.Transform, "Handle", new Color(1, 1, 1, 0.28f), 3f);
+        handle.RaycastTarget = false;
+        var hr = UIBuild.RectOf(handle); hr.AnchorMin = Vector2.Zero; hr.AnchorMax = new Vector2(1, 0.3f); hr.SizeDelta = Vector2.Zero;
+
+        var list = view.SceneObject.AddComponent<ScrollRect>();
+        list.Content = content;
+        list.ScrollbarHandle = hr;
+        list.ScrollSensitivity = MissionHeight + MissionRowGap;
+        // The row beyond the selection stays in sight too, so the next key press has a button to go to (rows out of
+        // sight are not reachable, and Up from a row under a hidden one would jump to the back button).
+        var follow = view.SceneObject.AddComponent<KeepSelectionInSight>();
+        follow.List = list;
+        follow.Margin = MissionListPad + MissionHeight + MissionRowGap;
+        grid = content.Transform;
+        return list;
     }
 
     /// <summary>One mission button: number, star rating, name, task, a progress bar shown while loading, and a lock over it all.</summary>
@@ -153,5 +207,28 @@ public static partial class MenuScene
                 }
                 dp[di] = r; dp[di + 1] = g; dp[di + 2] = b; dp[di + 3] = al;
             }
+    }
+}
+
+/// <summary>
+/// Scrolls a list so the button that keys or the pad selected stands in sight with <see cref="Margin"/> to spare
+/// (a pointer's selection is left alone: it is already where the player looks).
+/// </summary>
+sealed class KeepSelectionInSight : Behaviour
+{
+    public ScrollRect? List;
+    public float Margin = 12f;
+
+    Selectable? followed;
+
+    protected override void OnEnable() => followed = null;
+
+    protected override void LateUpdate()
+    {
+        if (List == null || Engine.GetSystem<UISystem>() is not { } ui) return;
+        var s = ui.FocusVisible ? ui.Selected : null;
+        if (s == followed) return;
+        followed = s;
+        if (s != null && List.Holds(s.SceneObject) && s.GetComponent<UIRect>() is { } r) List.ScrollIntoView(r, Margin);
     }
 }

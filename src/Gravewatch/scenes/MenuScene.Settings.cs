@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Gravewatch.content.Sounds;
 using Gravewatch.menu;
 using Gravewatch.Platform.Audio;
@@ -13,14 +12,14 @@ namespace Gravewatch.scenes;
 // The settings panel: game options at the left, the desktop's at the right, and the controls help card.
 public static partial class MenuScene
 {
-    const float SettingsCardWidth = 560f, SettingsCardHeight = 452f, SettingsRowWidth = 480f;
+    const float SettingsCardWidth = 560f, SettingsCardHeight = 514f, SettingsRowWidth = 480f;
     const float SettingsTop = 86f, SettingsStep = 62f;
 
     /// <summary>
     /// Builds the "Setting" panel and the settings component (on its own always-active object "Settings", so it
     /// starts with the menu). Toggles: "Game/Sound", "Game/Music", "Game/Quality", "Game/AutoShoot", sliders
-    /// "Game/Sensitivity"; "Desktop/FullScreen", "Desktop/VSync", "Desktop/InvertLook", "Desktop/MasterVolume",
-    /// the "Desktop/Controls" button opening "ControlsHelp".
+    /// "Game/Sensitivity"; "Desktop/FullScreen", "Desktop/VSync", "Desktop/InvertLook", "Desktop/FrameCounter",
+    /// "Desktop/MasterVolume", the "Desktop/Controls" button opening "ControlsHelp".
     /// </summary>
     public static MenuPanel BuildSettingsPanel(Transform parent, MenuContext menu)
     {
@@ -39,9 +38,10 @@ public static partial class MenuScene
         s.fullScreen = SettingToggle(desk, "FullScreen", "Full screen", 0);
         s.vSync = SettingToggle(desk, "VSync", "Vertical sync", 1);
         s.invertLook = SettingToggle(desk, "InvertLook", "Invert vertical look", 2);
-        s.masterVolume = SettingSlider(desk, "MasterVolume", "Master volume", 3, 0f, 100f, true, v => ((int)MathF.Round(v)) + " %");
+        s.frameCounter = SettingToggle(desk, "FrameCounter", $"Frame counter ({ControlNames.Key(FrameCounter.ToggleKey)})", 3);
+        s.masterVolume = SettingSlider(desk, "MasterVolume", "Master volume", 4, 0f, 100f, true, v => ((int)MathF.Round(v)) + " %");
         var controls = UIBuild.Button(desk, "Controls", "CONTROLS", ButtonStyle.Secondary, null, 22f);
-        UIBuild.RectOf(controls).Place(new Vector2(0.5f, 0f), new Vector2(0, SettingsTop + 3 * SettingsStep + 108f), new Vector2(SettingsRowWidth, 56));
+        UIBuild.RectOf(controls).Place(new Vector2(0.5f, 0f), new Vector2(0, SettingsTop + 4 * SettingsStep + 108f), new Vector2(SettingsRowWidth, 56));
 
         var help = BuildControlsHelp(panel.Transform);
         controls.OnClick += () => help.SetActive(true);
@@ -94,19 +94,21 @@ public static partial class MenuScene
 
     // ---- controls help ----
 
+    const float HelpRowHeight = 26f, HelpColumnWidth = 540f, HelpTop = 108f;
+    const float HelpNameX = 8f, HelpNameW = 150f, HelpKeysX = 166f, HelpKeysW = 172f, HelpPadX = 346f, HelpPadW = 178f;
+
     /// <summary>
-    /// The controls card "ControlsHelp/Card": one row per control of the bindings table ("Rows/&lt;name&gt;" with
-    /// "Name", "Keys" and "Pad"), the ten weapon keys as one row, and a "Back" button.
+    /// The controls card "ControlsHelp/Card": a row per action of the bindings table ("Rows/&lt;action&gt;" with "Name",
+    /// "Keys" and "Pad", see <see cref="TouchControlsBindings.HelpRows"/>) in two columns, and a "Back" button.
     /// </summary>
     static SceneObject BuildControlsHelp(Transform panel)
     {
         var root = UIBuild.Node(panel, "ControlsHelp").Stretch();
         var shade = UIBuild.Box(root.Transform, "Shade", new Color(0, 0, 0, 0.6f));
         UIBuild.RectOf(shade).Stretch(); // catches clicks meant for the panel below
-        var rows = ControlRows();
-        const float rowH = 22.5f, colW = 540f, top = 108f;
+        var rows = TouchControlsBindings.HelpRows();
         int perCol = (rows.Count + 1) / 2;
-        var size = new Vector2(colW * 2 + 60f, top + perCol * rowH + 26f);
+        var size = new Vector2(HelpColumnWidth * 2 + 60f, HelpTop + perCol * HelpRowHeight + 26f);
         var card = Card(root.Transform, "Card", "CONTROLS", size, new Vector2(0, BarHeight * 0.5f));
         card.Color = card.Color with { A = 1f }; // a dense table: nothing of the settings may show through
         var c = card.Transform;
@@ -120,105 +122,37 @@ public static partial class MenuScene
 
         var list = UIBuild.Node(c, "Rows");
         list.Stretch();
-        for (int col = 0; col < 2; col++)
-        {
-            float x = 30f + col * (colW + 0f);
-            Header(list.Transform, col, x, top - 32f, colW);
-        }
+        for (int col = 0; col < 2; col++) Header(list.Transform, col, 30f + col * HelpColumnWidth, HelpTop - 32f);
         for (int i = 0; i < rows.Count; i++)
         {
             int col = i / perCol, r = i % perCol;
-            float x = 30f + col * colW, y = top + r * rowH;
-            var (name, keys, pad) = rows[i];
-            var row = UIBuild.Box(list.Transform, name, r % 2 == 0 ? new Color(1, 1, 1, 0.035f) : Color.Clear, 4f);
+            var (action, keys, pad) = rows[i];
+            var row = UIBuild.Box(list.Transform, action, r % 2 == 0 ? new Color(1, 1, 1, 0.035f) : Color.Clear, 4f);
             row.RaycastTarget = false;
-            UIBuild.RectOf(row).Place(Vector2.Zero, new Vector2(x, y), new Vector2(colW - 16f, rowH));
-            Cell(row.Transform, "Name", name, 8f, 200f, UITheme.Bone);
-            Cell(row.Transform, "Keys", keys, 212f, 170f, UITheme.Gold);
-            Cell(row.Transform, "Pad", pad, 386f, 138f, UITheme.Steel);
+            UIBuild.RectOf(row).Place(Vector2.Zero, new Vector2(30f + col * HelpColumnWidth, HelpTop + r * HelpRowHeight),
+                new Vector2(HelpColumnWidth - 16f, HelpRowHeight));
+            Cell(row.Transform, "Name", action, HelpNameX, HelpNameW, UITheme.Bone);
+            Cell(row.Transform, "Keys", keys, HelpKeysX, HelpKeysW, UITheme.Gold);
+            Cell(row.Transform, "Pad", pad, HelpPadX, HelpPadW, UITheme.Steel);
         }
         return root.SceneObject;
     }
 
-    static void Header(Transform list, int col, float x, float y, float colW)
+    static void Header(Transform list, int col, float x, float y)
     {
         var h = UIBuild.Node(list, "Header " + (col + 1));
-        h.Place(Vector2.Zero, new Vector2(x, y), new Vector2(colW - 16f, 26f));
-        Cell(h.Transform, "Name", "ACTION", 8f, 200f, UITheme.BoneDim);
-        Cell(h.Transform, "Keys", "KEYBOARD / MOUSE", 212f, 170f, UITheme.BoneDim);
-        Cell(h.Transform, "Pad", "GAMEPAD", 386f, 138f, UITheme.BoneDim);
+        h.Place(Vector2.Zero, new Vector2(x, y), new Vector2(HelpColumnWidth - 16f, 26f));
+        Cell(h.Transform, "Name", "ACTION", HelpNameX, HelpNameW, UITheme.BoneDim);
+        Cell(h.Transform, "Keys", "KEYBOARD / MOUSE", HelpKeysX, HelpKeysW, UITheme.BoneDim);
+        Cell(h.Transform, "Pad", "GAMEPAD", HelpPadX, HelpPadW, UITheme.BoneDim);
     }
 
     static void Cell(Transform row, string name, string text, float x, float w, Color color)
     {
-        var t = UIBuild.Label(row, name, text, 16f, color, TextAnchor.MiddleLeft);
-        t.Wrap = false; t.BestFit = true; t.MinSize = 11f;
+        var t = UIBuild.Label(row, name, text, 17f, color, TextAnchor.MiddleLeft);
+        t.Wrap = false; t.BestFit = true; t.MinSize = 12f;
         t.RaycastTarget = false;
-        UIBuild.RectOf(t).Place(new Vector2(0f, 0.5f), new Vector2(x, 0), new Vector2(w, 22f));
-    }
-
-    /// <summary>The help rows, straight from the bindings table; "Select Weapon n" become one row.</summary>
-    internal static List<(string Name, string Keys, string Pad)> ControlRows()
-    {
-        var rows = new List<(string, string, string)>();
-        var weaponKeys = new StringBuilder();
-        int weaponRow = -1;
-        foreach (var b in TouchControls.Bindings)
-        {
-            string keys = KeysText(b), pad = PadText(b);
-            if (keys == "" && pad == "") continue;
-            if (b.Name.StartsWith("Select Weapon ", StringComparison.Ordinal) && char.IsDigit(b.Name[^1]))
-            {
-                if (weaponKeys.Length > 0) weaponKeys.Append(' ');
-                weaponKeys.Append(keys);
-                if (weaponRow < 0) { weaponRow = rows.Count; rows.Add(("Select Weapon", "", "")); }
-                continue;
-            }
-            rows.Add((b.Name, keys, pad));
-        }
-        if (weaponRow >= 0) rows[weaponRow] = ("Select Weapon", weaponKeys.ToString(), "");
-        return rows;
-    }
-
-    static string KeysText(ControlBinding b)
-    {
-        var parts = new List<string>();
-        foreach (var k in b.Keys) parts.Add(KeyName(k));
-        foreach (var mb in b.MouseButtons) parts.Add("Mouse " + Spaced(mb.ToString()));
-        if (b.Mouse != MouseAxis.None) parts.Add(b.Mouse == MouseAxis.Wheel ? "Mouse wheel" : "Mouse " + b.Mouse);
-        return string.Join(" / ", parts);
-    }
-
-    static string PadText(ControlBinding b)
-    {
-        var parts = new List<string>();
-        foreach (var p in b.PadButtons) parts.Add(Spaced(p.ToString()));
-        foreach (var p in b.MenuPadButtons) parts.Add(Spaced(p.ToString()) + " (menus)");
-        if (b.NegativePad != GamepadButton.Count && b.PositivePad != GamepadButton.Count)
-            parts.Add(Spaced(b.NegativePad.ToString()) + " / " + Spaced(b.PositivePad.ToString()).Replace("Dpad ", ""));
-        if (b.PadAxis != GamepadAxis.Count) parts.Add(Spaced(b.PadAxis.ToString()).Replace("Left ", "Left stick ").Replace("Right ", "Right stick ")
-            .Replace("stick Trigger", "Trigger"));
-        return string.Join(" / ", parts);
-    }
-
-    static string KeyName(Key k) => k switch
-    {
-        >= Key.Alpha0 and <= Key.Alpha9 => ((int)(k - Key.Alpha0)).ToString(),
-        Key.Period => ".",
-        Key.Comma => ",",
-        _ => Spaced(k.ToString()),
-    };
-
-    /// <summary>"LeftShift" → "Left Shift".</summary>
-    static string Spaced(string s)
-    {
-        var sb = new StringBuilder(s.Length + 4);
-        for (int i = 0; i < s.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(s[i]) && char.IsLower(s[i - 1])) sb.Append(' ');
-            sb.Append(s[i]);
-        }
-        return sb.ToString();
+        UIBuild.RectOf(t).Place(new Vector2(0f, 0.5f), new Vector2(x, 0), new Vector2(w, 24f));
     }
 }
 

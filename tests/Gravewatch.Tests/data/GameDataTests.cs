@@ -9,6 +9,8 @@ public class GameDataTests
     {
         var d = GameData.Load(GameData.DefaultDirectory);
         Assert.Equal(20, d.Missions.Length);
+        // Proof-read (the run state's own first-run task keeps its spelling; the table's line is ours).
+        Assert.Equal("Eliminate all enemies in the first mission", d.Missions[0].Task);
         Assert.Equal(new[] { "SNIPER", "SHOTGUN", "M4", "AK-47", "M9", "MP5", "FNP-90" }, d.Weapons.Weapons.Select(w => w.Name));
         Assert.Equal(new[] { "Sniper", "Shotgun", "M4", "AK47", "M1911", "MP5", "FNP" }, d.Weapons.Weapons.Select(w => w.KillStatName));
         Assert.Equal(100, d.Quests.Length);
@@ -36,6 +38,9 @@ public class GameDataTests
     [InlineData("missions.json", "\"kills\": 8", "missions[0].kills: must be from 1", "\"kills\": 0")]
     [InlineData("missions.json", "\"kills\": 8", "missions[0].kils: is not a field", "\"kils\": 8, \"kills\": 8")]
     [InlineData("weapons.json", "\"upgradePrice\": [", "upgradePrice: must have 5 entries", "\"upgradePrice\": [1,")]
+    // JSON keeps the last of two equal keys, so a wrong value above the right one would go unseen.
+    [InlineData("weapons.json", "\"price\": 180", "data/weapons.json: weapons[2].price: is given more than once", "\"price\": -180, \"price\": 180")]
+    [InlineData("hints.json", "\"hints\": [", "data/hints.json: hints: is given more than once", "\"hints\": [\"Old tip\"], \"hints\": [")]
     public void A_bad_table_names_the_file_and_the_field(string file, string? find, string expected, string? replace = null)
     {
         var dir = WriteSet(d =>

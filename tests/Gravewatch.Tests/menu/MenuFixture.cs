@@ -64,7 +64,7 @@ sealed class MenuFixture : IDisposable
         Settle();
     }
 
-    public string Mission(int m) => $"{Missions}/Missions/Mission {m}";
+    public string Mission(int m) => $"{Missions}/Missions/Grid/Mission {m}";
 
     public void SetInt(string key, int value) => Profile.SetInt(key, value);
 

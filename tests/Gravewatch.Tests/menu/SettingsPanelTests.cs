@@ -195,40 +195,95 @@ public class SettingsPanelTests
         finally { WindowBackend.VSync = true; Screen.FullScreen = false; }
     }
 
+    const string Help = Panel + "/ControlsHelp", HelpRows = Help + "/Card/Rows/";
+
     [Fact]
-    public void The_controls_card_lists_the_bindings_table_and_its_back_button_closes_it()
+    public void The_controls_card_reads_as_a_player_names_keys_and_its_back_button_closes_it()
     {
         using var f = OpenSettings();
-        const string help = Panel + "/ControlsHelp";
-        Assert.False(f.H.Shown(help));
+        Assert.False(f.H.Shown(Help));
         f.H.Click(Desk + "/Controls");
-        Assert.True(f.H.Shown(help));
-        const string rows = help + "/Card/Rows/";
-        Assert.Equal("Mouse Left", f.H.Text(rows + "Fire/Keys"));
-        Assert.Equal("R", f.H.Text(rows + "Reload/Keys"));
-        Assert.Equal("X", f.H.Text(rows + "Reload/Pad"));
-        Assert.Equal("1 2 3 4 5 6 7 8 9 0", f.H.Text(rows + "Select Weapon/Keys"));
-        // Every bound control of the table has its row (the ten weapon keys share one).
-        foreach (var b in TouchControls.Bindings)
-        {
-            if (!b.IsBound || b.Name.StartsWith("Select Weapon ") && char.IsDigit(b.Name[^1])) continue;
-            Assert.NotNull(f.H.Get(rows + b.Name));
-        }
+        Assert.True(f.H.Shown(Help));
+        Assert.Equal("W A S D / Arrow keys", f.H.Text(HelpRows + "Move/Keys"));
+        Assert.Equal("Left stick", f.H.Text(HelpRows + "Move/Pad"));
+        Assert.Equal("Mouse", f.H.Text(HelpRows + "Look/Keys"));
+        Assert.Equal("Left button", f.H.Text(HelpRows + "Fire/Keys"));
+        Assert.Equal("Right trigger", f.H.Text(HelpRows + "Fire/Pad"));
+        Assert.Equal("Shift", f.H.Text(HelpRows + "Sprint/Keys"));
+        Assert.Equal("Space", f.H.Text(HelpRows + "Jump/Keys"));
+        Assert.Equal("Esc", f.H.Text(HelpRows + "Back/Keys"));
+        Assert.Equal("1 2 3 4 5 6 7 8 9 0", f.H.Text(HelpRows + "Select weapon/Keys"));
+        // No name of the code's inputs reaches the card ("LeftShift", "DpadLeft", "Xbox R Trigger", "Mouse X").
+        var codeNames = Enum.GetNames<Key>().Concat(Enum.GetNames<GamepadButton>()).Concat(Enum.GetNames<GamepadAxis>())
+            .Where(n => n.Length > 1 && n.Skip(1).Any(char.IsUpper) || n.StartsWith("Alpha") || n == "Escape")
+            .Concat(new[] { "Xbox", "Joystick", "Mouse X", "Mouse Y", "Scroll", "Back Key" }).ToList();
+        foreach (var (action, keys, pad) in CardRows(f))
+            foreach (var code in codeNames)
+                Assert.False($"{action}|{keys}|{pad}".Contains(code, StringComparison.Ordinal), $"'{code}' on the card: {action} | {keys} | {pad}");
 
-        f.H.Click(help + "/Card/Back");
-        Assert.False(f.H.Shown(help));
+        f.H.Click(Help + "/Card/Back");
+        Assert.False(f.H.Shown(Help));
         Assert.True(f.H.Shown(Panel));
 
         // The back key closes the card first; the panel comes back without it.
         f.H.Click(Desk + "/Controls");
         f.H.Press(Key.Escape);
         f.Settle();
-        Assert.False(f.H.Shown(help));
+        Assert.False(f.H.Shown(Help));
         Assert.True(f.H.Shown(Panel));
         f.H.Press(Key.Escape);
         f.Settle();
         Assert.False(f.H.Shown(Panel));
         f.ClickAndSettle(MenuFixture.Main + "/Settings");
-        Assert.False(f.H.Shown(help));
+        Assert.False(f.H.Shown(Help));
+    }
+
+    /// <summary>The card's rows as shown: each "Rows/&lt;action&gt;" with its "Name", "Keys" and "Pad" texts, in order.</summary>
+    static List<ControlHelpRow> CardRows(MenuFixture f)
+    {
+        var rows = f.H.Get(HelpRows.TrimEnd('/')).Transform;
+        var result = new List<ControlHelpRow>();
+        for (int i = 0; i < rows.ChildCount; i++)
+        {
+            var name = rows.GetChild(i).SceneObject.Name;
+            if (name.StartsWith("Header ", StringComparison.Ordinal)) continue;
+            Assert.Equal(name, f.H.Text(HelpRows + name + "/Name"));
+            result.Add(new ControlHelpRow(name, f.H.Text(HelpRows + name + "/Keys"), f.H.Text(HelpRows + name + "/Pad")));
+        }
+        return result;
+    }
+
+    /// <summary>The rows of the README's controls table (the markdown table under "## Controls").</summary>
+    static List<ControlHelpRow> ReadmeRows()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Gravewatch.slnx"))) dir = dir.Parent;
+        Assert.True(dir != null, "the repository's root (Gravewatch.slnx) is not above the test folder");
+        var lines = File.ReadAllLines(Path.Combine(dir!.FullName, "README.md"));
+        int at = Array.IndexOf(lines, "## Controls");
+        Assert.True(at >= 0, "the README has no '## Controls' section");
+        var table = lines.Skip(at + 1).SkipWhile(l => !l.StartsWith('|')).TakeWhile(l => l.StartsWith('|')).ToList();
+        Assert.True(table.Count > 2, "the README's controls section has no table");
+        Assert.Equal("| Action | Keyboard and mouse | Gamepad |", table[0]);
+        return table.Skip(2).Select(l =>
+        {
+            var cells = l.Trim().Trim('|').Split('|').Select(c => c.Trim()).ToArray();
+            Assert.True(cells.Length == 3, "a README controls row without three cells: " + l);
+            return new ControlHelpRow(cells[0], cells[1], cells[2]);
+        }).ToList();
+    }
+
+    [Fact]
+    public void The_readme_the_controls_card_and_the_bindings_list_the_same_controls()
+    {
+        using var f = OpenSettings();
+        f.H.Click(Desk + "/Controls");
+        var bindings = TouchControlsBindings.HelpRows();
+        static string Show(IEnumerable<ControlHelpRow> rows) => string.Join("\n", rows.Select(r => $"{r.Action} | {r.Keys} | {r.Pad}"));
+        Assert.Equal(Show(bindings), Show(CardRows(f)));
+        Assert.Equal(Show(bindings), Show(ReadmeRows()));
+        // Every bound control has an action on the card, so a new binding cannot slip past it.
+        foreach (var b in TouchControls.Bindings)
+            Assert.True(!b.IsBound || b.Help.Length > 0 || b.HelpNegative.Length > 0 && b.HelpPositive.Length > 0, b.Name + " is not on the card");
     }
 }
