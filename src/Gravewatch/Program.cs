@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Host;
+using Gravewatch.Platform.Kits;
 
 namespace Gravewatch;
 
@@ -29,10 +30,27 @@ public static class Program
         Hidden = true,
     };
 
+    /// <summary>What the window, the splash and --help call the game.</summary>
+    public static readonly GameIdentity Identity = new()
+    {
+        Name = "Gravewatch",
+        SplashTitle = "GRAVEWATCH",
+        Emblem = () => Icons.Skull,
+        About = "Gravewatch — a first-person zombie shooter.",
+    };
+
     public static int Main(string[] args)
     {
+        PrepareLook();
         if (args.Contains("--audio-demo")) return content.Sounds.AudioDemo.Run();
-        return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, renderDemo, audioDemo, questsDemo, adsDemo, menuDemo, rigDemo, drawCheck });
+        return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, renderDemo, audioDemo, questsDemo, adsDemo, menuDemo, rigDemo, drawCheck }, Identity);
+    }
+
+    /// <summary>The game's colours for the platform's widgets and its own house ads, set before anything is built.</summary>
+    public static void PrepareLook()
+    {
+        UIPalette.Apply();
+        HouseAdCreative.Current = new ads.HouseAds();
     }
 
     /// <summary>The game's two scenes: the menu (0) and the mission (1).</summary>
@@ -49,8 +67,8 @@ public static class Program
         RegisterScenes();
         if (ctx.Parse.GetValue(sandbox)) { scenes.Sandbox.SandboxScene.Register(); ctx.StartScene = scenes.Sandbox.SandboxScene.SceneIndex; }
         if (ctx.Parse.GetValue(renderDemo)) { content.Meshes.RenderDemo.Register(); ctx.StartScene = content.Meshes.RenderDemo.SceneIndex; }
-        if (ctx.Parse.GetValue(uiDemo)) { Platform.UI.UIDemo.Register(90); ctx.StartScene = 90; }
-        if (ctx.Parse.GetValue(touchDemo)) { Platform.Kits.TouchControlsDemo.Register(91); ctx.StartScene = 91; }
+        if (ctx.Parse.GetValue(uiDemo)) { ui.UIDemo.Register(90); ctx.StartScene = 90; }
+        if (ctx.Parse.GetValue(touchDemo)) { scenes.TouchControlsDemo.Register(91); ctx.StartScene = 91; }
         if (ctx.Parse.GetValue(drawCheck)) { content.Meshes.DrawCheck.Register(); ctx.StartScene = content.Meshes.DrawCheck.SceneIndex; }
         if (ctx.Parse.GetValue(rigDemo)) { content.Rigs.RigDemo.Register(content.Rigs.RigVisuals.Attach, 95); ctx.StartScene = 95; }
         if (ctx.Parse.GetValue(questsDemo)) { scenes.QuestPanelDemo.Register(92); ctx.StartScene = 92; }

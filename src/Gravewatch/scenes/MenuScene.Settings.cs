@@ -77,9 +77,9 @@ public static partial class MenuScene
         float y = SettingsTop + row * SettingsStep;
         var box = UIBuild.Node(card, name + " Row");
         box.Place(new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(SettingsRowWidth, 100));
-        var l = UIBuild.Label(box.Transform, "Label", caption, 24f, UITheme.Bone, TextAnchor.MiddleLeft);
+        var l = UIBuild.Label(box.Transform, "Label", caption, 24f, UIPalette.Bone, TextAnchor.MiddleLeft);
         UIBuild.RectOf(l).Place(new Vector2(0f, 0f), new Vector2(0, 0), new Vector2(320, 40));
-        var v = UIBuild.Label(box.Transform, "Value", "", 22f, UITheme.BoneDim, TextAnchor.MiddleRight, bold: true);
+        var v = UIBuild.Label(box.Transform, "Value", "", 22f, UIPalette.BoneDim, TextAnchor.MiddleRight, bold: true);
         v.Wrap = false;
         UIBuild.RectOf(v).Place(new Vector2(1f, 0f), new Vector2(0, 0), new Vector2(140, 40));
         var sl = UIBuild.Slider(card, name, min, max, min, whole, SettingsRowWidth);
@@ -133,9 +133,9 @@ public static partial class MenuScene
             var row = UIBuild.Box(list.Transform, name, r % 2 == 0 ? new Color(1, 1, 1, 0.035f) : Color.Clear, 4f);
             row.RaycastTarget = false;
             UIBuild.RectOf(row).Place(Vector2.Zero, new Vector2(x, y), new Vector2(colW - 16f, rowH));
-            Cell(row.Transform, "Name", name, 8f, 200f, UITheme.Bone);
-            Cell(row.Transform, "Keys", keys, 212f, 170f, UITheme.Gold);
-            Cell(row.Transform, "Pad", pad, 386f, 138f, UITheme.Steel);
+            Cell(row.Transform, "Name", name, 8f, 200f, UIPalette.Bone);
+            Cell(row.Transform, "Keys", keys, 212f, 170f, UIPalette.Gold);
+            Cell(row.Transform, "Pad", pad, 386f, 138f, UIPalette.Steel);
         }
         return root.SceneObject;
     }
@@ -144,9 +144,9 @@ public static partial class MenuScene
     {
         var h = UIBuild.Node(list, "Header " + (col + 1));
         h.Place(Vector2.Zero, new Vector2(x, y), new Vector2(colW - 16f, 26f));
-        Cell(h.Transform, "Name", "ACTION", 8f, 200f, UITheme.BoneDim);
-        Cell(h.Transform, "Keys", "KEYBOARD / MOUSE", 212f, 170f, UITheme.BoneDim);
-        Cell(h.Transform, "Pad", "GAMEPAD", 386f, 138f, UITheme.BoneDim);
+        Cell(h.Transform, "Name", "ACTION", 8f, 200f, UIPalette.BoneDim);
+        Cell(h.Transform, "Keys", "KEYBOARD / MOUSE", 212f, 170f, UIPalette.BoneDim);
+        Cell(h.Transform, "Pad", "GAMEPAD", 386f, 138f, UIPalette.BoneDim);
     }
 
     static void Cell(Transform row, string name, string text, float x, float w, Color color)
