@@ -1,38 +1,54 @@
 using System.CommandLine;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Host;
+using Gravewatch.Platform.Kits;
 
 namespace Gravewatch;
 
 public static class Program
 {
-    static readonly Option<bool> sandbox = new("--sandbox") { Description = "Open the 3D sandbox (a night street to walk, shoot and listen in) instead of the menu" };
-
-    // Developer views of single engine features; each replaces the first scene.
-    static readonly Option<bool> uiDemo = new("--ui-demo") { Description = "Show the UI widgets demo instead of the menu", Hidden = true };
-    static readonly Option<bool> touchDemo = new("--touch-demo") { Description = "Show the on-screen controls demo", Hidden = true };
-    static readonly Option<bool> renderDemo = new("--render-demo") { Description = "Show the renderer's night street", Hidden = true };
-    static readonly Option<bool> audioDemo = new("--audio-demo") { Description = "Play the sound set through the sound device and quit", Hidden = true };
-    static readonly Option<bool> rigDemo = new("--rig-demo") { Description = "Show every rig playing its clips in a row", Hidden = true };
-    static readonly Option<bool> drawCheck = new("--draw-check") { Description = "Show the renderer's test card", Hidden = true };
-    static readonly Option<bool> questsDemo = new("--quests-demo") { Description = "Show the quest panel on a sample profile", Hidden = true };
-    static readonly Option<string?> adsDemo = new("--ads-demo")
+    // Every hidden view goes through this one option, so it is read and checked with all the others.
+    static readonly Option<string?> demo = new("--demo")
     {
-        Description = "Show the ads demo, optionally opening one state (reward, banner, interstitial, video, suite)",
+        Description = "Open a view of one part instead of the menu ('--demo list' names them)",
+        HelpName = "NAME",
         Hidden = true,
-        Arity = ArgumentArity.ZeroOrOne,
     };
 
-    static readonly Option<string?> menuDemo = new("--menu-demo")
+    /// <summary>What the window, the splash and --help call the game.</summary>
+    public static readonly GameIdentity Identity = new()
     {
-        Description = "Open the menu on a sample purse and click the given element paths, separated by ';'",
-        Hidden = true,
+        Name = "Gravewatch",
+        SplashTitle = "GRAVEWATCH",
+        Emblem = () => Icons.Skull,
+        About = "Gravewatch — a first-person zombie shooter.",
     };
 
     public static int Main(string[] args)
     {
-        if (args.Contains("--audio-demo")) return content.Sounds.AudioDemo.Run();
-        return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, renderDemo, audioDemo, questsDemo, adsDemo, menuDemo, rigDemo, drawCheck });
+        PrepareLook();
+        var options = new Option[] { demo };
+        var cl = GameCommandLine.Parse(args, options, about: Identity.About);
+        if (!cl.ShouldRun)
+        {
+            if (cl.Message != null) Console.Error.WriteLine(cl.Message);
+            return cl.ExitCode;
+        }
+        if (cl.Parse!.GetValue(demo) is { } value)
+        {
+            if (value == "list") { scenes.Demos.WriteList(Console.Out); return 0; }
+            var (view, _, error) = scenes.Demos.Parse(value);
+            if (view == null) { Console.Error.WriteLine("gravewatch: " + error); return GameCommandLine.ExitBadArguments; }
+            if (view.Run != null) return view.Run();
+        }
+        return GameHost.Run(args, Configure, options, Identity);
+    }
+
+    /// <summary>The game's colours for the platform's widgets and its own house ads, set before anything is built.</summary>
+    public static void PrepareLook()
+    {
+        UIPalette.Apply();
+        HouseAdCreative.Current = new ads.HouseAds();
     }
 
     /// <summary>The game's two scenes: the menu (0) and the mission (1).</summary>
@@ -48,14 +64,7 @@ public static class Program
         _ = data.GameData.Current;
         data.ServiceSettings.Current.Apply();
         RegisterScenes();
-        if (ctx.Parse.GetValue(sandbox)) { scenes.Sandbox.SandboxScene.Register(); ctx.StartScene = scenes.Sandbox.SandboxScene.SceneIndex; }
-        if (ctx.Parse.GetValue(renderDemo)) { content.Meshes.RenderDemo.Register(); ctx.StartScene = content.Meshes.RenderDemo.SceneIndex; }
-        if (ctx.Parse.GetValue(uiDemo)) { Platform.UI.UIDemo.Register(90); ctx.StartScene = 90; }
-        if (ctx.Parse.GetValue(touchDemo)) { Platform.Kits.TouchControlsDemo.Register(91); ctx.StartScene = 91; }
-        if (ctx.Parse.GetValue(drawCheck)) { content.Meshes.DrawCheck.Register(); ctx.StartScene = content.Meshes.DrawCheck.SceneIndex; }
-        if (ctx.Parse.GetValue(rigDemo)) { content.Rigs.RigDemo.Register(content.Rigs.RigVisuals.Attach, 95); ctx.StartScene = 95; }
-        if (ctx.Parse.GetValue(questsDemo)) { scenes.QuestPanelDemo.Register(92); ctx.StartScene = 92; }
-        if (ctx.Parse.GetValue(menuDemo) is { } clicks) { scenes.MenuDemo.Register(clicks); ctx.StartScene = scenes.MenuDemo.SceneIndex; }
-        if (ctx.Parse.GetResult(adsDemo) != null) { ads.AdsDemo.Register(93, ctx.Parse.GetValue(adsDemo)); ctx.StartScene = 93; }
+        if (ctx.Parse.GetValue(demo) is { } value && scenes.Demos.Parse(value) is ({ } view, var argument, _))
+            ctx.StartScene = view.Register(argument);
     }
 }

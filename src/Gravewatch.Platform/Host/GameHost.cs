@@ -25,9 +25,10 @@ public static class GameHost
     /// <summary>The game could not set itself up and said why (a bad data file, say).</summary>
     public const int ExitSetup = 4;
 
-    public static int Run(string[] args, Action<HostContext> configure, IEnumerable<Option>? extraOptions = null)
+    public static int Run(string[] args, Action<HostContext> configure, IEnumerable<Option>? extraOptions = null, GameIdentity? identity = null)
     {
-        var cl = GameCommandLine.Parse(args, extraOptions);
+        var id = identity ?? GameIdentity.Default;
+        var cl = GameCommandLine.Parse(args, extraOptions, about: id.About);
         if (!cl.ShouldRun)
         {
             if (cl.Message != null) Console.Error.WriteLine(cl.Message);
@@ -60,7 +61,7 @@ public static class GameHost
         else if (o.Online) Kits.AppServices.ForceOnline();
 
         GameRandom.SetSeed(o.Seed ?? Environment.TickCount);
-        IBackend backend = o.Headless ? new HeadlessBackend() : new WindowBackend();
+        IBackend backend = o.Headless ? new HeadlessBackend() : new WindowBackend(id);
         if (!backend.Open(o, out var error))
         {
             Console.Error.WriteLine(error);
@@ -72,7 +73,7 @@ public static class GameHost
         int code;
         try
         {
-            if (backend.IsGraphical) HostScreens.ShowSplash(backend);
+            if (backend.IsGraphical) HostScreens.ShowSplash(backend, id);
             var ctx = new HostContext { Options = o, Parse = cl.Parse!, Backend = backend, DataDirectory = dataDir };
             configure(ctx);
             SceneManager.LoadScene(ctx.StartScene);
@@ -85,7 +86,7 @@ public static class GameHost
             // In a window the player sees why, until they close it (a console may not be there to read).
             if (backend.IsGraphical)
             {
-                try { HostScreens.ShowSetupFailure(e.Message, dataDir); Loop(o, backend); }
+                try { HostScreens.ShowSetupFailure(e.Message, dataDir, id); Loop(o, backend); }
                 catch (Exception shown) { Log.Error($"While showing why the game cannot start: {shown.Message}"); }
             }
         }

@@ -51,9 +51,9 @@ public static class GameCommandLine
     static readonly Option<bool> offline = new("--offline") { Description = "Act as if there were no internet connection" };
     static readonly Option<bool> online = new("--online") { Description = "Act as if the internet were reachable" };
 
-    public static CommandLineResult Parse(string[] args, IEnumerable<Option>? extra = null, TextWriter? helpOut = null)
+    public static CommandLineResult Parse(string[] args, IEnumerable<Option>? extra = null, TextWriter? helpOut = null, string? about = null)
     {
-        var root = new RootCommand("Gravewatch — a first-person zombie shooter.")
+        var root = new RootCommand(about ?? GameIdentity.Default.About)
         {
             headless, frames, fixedDt, seed, screenshot, profileDir, width, height, fullscreen, offline, online,
         };

@@ -11,12 +11,12 @@ using Key = Gravewatch.Platform.Core.Key;
 namespace Gravewatch.Platform.Host;
 
 /// <summary>
-/// The raylib window: "Gravewatch", resizable, vertical sync, full screen on F11 or Alt+Enter. Reads keyboard,
+/// The raylib window: titled with the game's name, resizable, vertical sync, full screen on F11 or Alt+Enter. Reads keyboard,
 /// mouse, touch and the first gamepad into the raw input, and draws each frame through the engine's systems.
 /// </summary>
-public sealed class WindowBackend : IBackend
+public sealed class WindowBackend(GameIdentity? identity = null) : IBackend
 {
-    public const string Title = "Gravewatch";
+    readonly GameIdentity identity = identity ?? GameIdentity.Default;
 
     static readonly (Key key, RKey rl)[] keyMap = BuildKeyMap();
     readonly Stopwatch clock = new();
@@ -53,7 +53,7 @@ public sealed class WindowBackend : IBackend
             w = Math.Clamp(Storage.Profile.GetInt(KeyWidth), MinWidth, 7680);
             h = Math.Clamp(Storage.Profile.GetInt(KeyHeight), MinHeight, 4320);
         }
-        InitWindow(w, h, Title);
+        InitWindow(w, h, identity.Name);
         if (!IsWindowReady())
         {
             error = "gravewatch: the window could not be opened (no usable display or OpenGL 3.3); run with --headless";
@@ -61,7 +61,7 @@ public sealed class WindowBackend : IBackend
         }
         open = true;
         SetExitKey(RKey.Null); // Esc is the game's back key, not a quit key
-        SetIcon(UI.Icons.Skull.Texture);
+        if (identity.Emblem != null) SetIcon(identity.Emblem().Texture);
         SetWindowMinSize(MinWidth, MinHeight);
         FitOnMonitor();
         rememberedW = Storage.Profile.GetInt(KeyWidth); rememberedH = Storage.Profile.GetInt(KeyHeight);
@@ -170,7 +170,7 @@ public sealed class WindowBackend : IBackend
         Storage.Profile.SetInt(KeyHeight, h);
     }
 
-    /// <summary>The window's icon in the title bar and task bar, from one of the game's own painted icons.</summary>
+    /// <summary>The window's icon in the title bar and task bar, from the game's painted emblem.</summary>
     static unsafe void SetIcon(Rendering.Texture t)
     {
         var img = new Image { Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

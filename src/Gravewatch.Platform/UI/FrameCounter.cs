@@ -83,7 +83,7 @@ public sealed class FrameCounter : IEngineSystem
         var box = new Rect(Screen.Width - Width - Margin, Screen.Height - Height - Margin, Width, Height);
         Gui.Color = new Color(1f, 1f, 1f, 0.85f);
         Gui.Box(box);
-        Gui.Color = UITheme.Bone;
+        Gui.Color = UITheme.Text;
         Gui.Label(box, line, TextSize, TextAnchor.MiddleCenter, bold: true);
         Gui.Color = Color.White;
     }

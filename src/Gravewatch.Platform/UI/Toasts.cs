@@ -54,7 +54,7 @@ public sealed class Toasts : IEngineSystem
         group = plate.SceneObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         UIBuild.RectOf(plate).Place(new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(520, 64));
-        label = UIBuild.Label(plate.Transform, "Text", "", 24f, UITheme.Bone, TextAnchor.MiddleCenter);
+        label = UIBuild.Label(plate.Transform, "Text", "", 24f, UITheme.Text, TextAnchor.MiddleCenter);
         label.RaycastTarget = false;
         UIBuild.RectOf(label).Stretch();
         plate.SceneObject.SetActive(false);

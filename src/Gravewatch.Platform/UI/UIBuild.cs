@@ -6,17 +6,17 @@ namespace Gravewatch.Platform.UI;
 /// <summary>How a built button looks.</summary>
 public enum ButtonStyle
 {
-    /// <summary>Blood red: the main action of a screen.</summary>
+    /// <summary>The theme's primary colour: the main action of a screen.</summary>
     Primary,
-    /// <summary>Toxic green: claim, buy, confirm.</summary>
+    /// <summary>The accent colour: claim, buy, confirm.</summary>
     Accent,
-    /// <summary>Light charcoal: everything else.</summary>
+    /// <summary>A light panel: everything else.</summary>
     Secondary,
 }
 
 /// <summary>
 /// Builders for scene code: canvases, panels, labels, icons, buttons, toggles, sliders, progress bars and
-/// scrolling lists in the game's look (charcoal panels, bone-white text, blood-red and toxic-green accents,
+/// scrolling lists in the colours of <see cref="UITheme"/> (panels, text, primary and accent colours,
 /// large touch-friendly controls). Each returns its main component; place it with <see cref="RectOf"/>.
 /// The child names are the ones game code looks up: a toggle's "Background", "Checkmark" and "Label";
 /// a slider's "Background", "Fill Area/Fill" and "Handle Slide Area/Handle"; a button's "Text".
@@ -41,7 +41,7 @@ public static class UIBuild
         return o.AddComponent<UIRect>();
     }
 
-    /// <summary>A rounded charcoal panel with a faint edge, a soft shadow and a slight top-to-bottom gradient.</summary>
+    /// <summary>A rounded panel with a faint edge, a soft shadow and a slight top-to-bottom gradient.</summary>
     public static Image Panel(Transform parent, string name, Color? color = null, float radius = 18f, bool shadow = true)
     {
         var rt = Node(parent, name);
@@ -66,12 +66,12 @@ public static class UIBuild
         return bg;
     }
 
-    /// <summary>A panel centred on the screen with the blood-red mark at its top left, where a title goes (x 56, y 40).</summary>
+    /// <summary>A panel centred on the screen with the primary-coloured mark at its top left, where a title goes (x 56, y 40).</summary>
     public static Image CentredCard(Transform parent, string name, Vector2 size, float markHeight = 30f)
     {
         var card = Panel(parent, name, UITheme.Panel, 24f);
         RectOf(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var mark = Box(card.Transform, "Accent", UITheme.Blood, 2f);
+        var mark = Box(card.Transform, "Accent", UITheme.Primary, 2f);
         RectOf(mark).Place(Vector2.Zero, new Vector2(36, 40), new Vector2(6, markHeight));
         return card;
     }
@@ -91,7 +91,7 @@ public static class UIBuild
         var t = Node(parent, name).SceneObject.AddComponent<Text>();
         t.Value = text;
         t.FontSize = size;
-        t.Color = color ?? UITheme.Bone;
+        t.Color = color ?? UITheme.Text;
         t.Alignment = alignment;
         t.Bold = bold;
         return t;
@@ -110,8 +110,8 @@ public static class UIBuild
 
     static Color StyleColor(ButtonStyle s) => s switch
     {
-        ButtonStyle.Primary => UITheme.Blood,
-        ButtonStyle.Accent => UITheme.Toxic,
+        ButtonStyle.Primary => UITheme.Primary,
+        ButtonStyle.Accent => UITheme.Accent,
         _ => UITheme.PanelLight,
     };
 
@@ -133,7 +133,7 @@ public static class UIBuild
         img.ShadowColor = new Color(0, 0, 0, 0.5f);
         var b = rt.SceneObject.AddComponent<Button>();
         b.TargetGraphic = img;
-        var textColor = style == ButtonStyle.Accent ? UITheme.PanelDark : UITheme.Bone;
+        var textColor = style == ButtonStyle.Accent ? UITheme.PanelDark : UITheme.Text;
         var label = Label(rt.Transform, "Text", caption, fontSize, textColor, TextAnchor.MiddleCenter, bold: true);
         label.BestFit = true;
         label.MinSize = 14f;
@@ -172,7 +172,7 @@ public static class UIBuild
 
     /// <summary>
     /// A labelled switch: the whole row toggles. Children: "Label" (left), and at the right "Background" (the off
-    /// track), "Checkmark" (the toxic-green on track, the toggle's graphic) and "Track/Knob".
+    /// track), "Checkmark" (the accent-coloured on track, the toggle's graphic) and "Track/Knob".
     /// </summary>
     public static Toggle Toggle(Transform parent, string name, string caption, bool isOn, float width = 420f)
     {
@@ -180,21 +180,21 @@ public static class UIBuild
         rt.SizeDelta = new Vector2(width, 56);
         var hit = rt.SceneObject.AddComponent<Image>();
         hit.Color = Color.Clear; // catches the pointer over the whole row
-        var label = Label(rt.Transform, "Label", caption, 24f, UITheme.Bone);
+        var label = Label(rt.Transform, "Label", caption, 24f, UITheme.Text);
         RectOf(label).Stretch(0, 0, 100, 0);
         const float w = 84f, h = 42f;
         var bg = Box(rt.Transform, "Background", UITheme.PanelDark, h * 0.5f);
         bg.OutlineWidth = 1.5f; bg.OutlineColor = new Color(1, 1, 1, 0.14f);
         RectOf(bg).Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(w, h));
-        var on = Box(rt.Transform, "Checkmark", UITheme.Toxic, h * 0.5f);
-        on.GradientBottom = UITheme.ToxicDark;
+        var on = Box(rt.Transform, "Checkmark", UITheme.Accent, h * 0.5f);
+        on.GradientBottom = UITheme.AccentDark;
         on.RaycastTarget = false;
         RectOf(on).Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(w, h));
         var track = Node(rt.Transform, "Track");
         track.Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(w, h));
         var knob = Node(track.Transform, "Knob").SceneObject.AddComponent<Image>();
         knob.Sprite = Shapes.Circle;
-        knob.Color = UITheme.Bone;
+        knob.Color = UITheme.Text;
         knob.RaycastTarget = false;
         RectOf(knob).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(h - 8, h - 8));
         var t = rt.SceneObject.AddComponent<Toggle>();
@@ -206,7 +206,7 @@ public static class UIBuild
     }
 
     /// <summary>
-    /// A slider: a dark "Background" track, a toxic-green "Fill Area/Fill" and a bone-white round
+    /// A slider: a dark "Background" track, an accent-coloured "Fill Area/Fill" and a light round
     /// "Handle Slide Area/Handle".
     /// </summary>
     public static Slider Slider(Transform parent, string name, float min, float max, float value, bool wholeNumbers = false, float width = 420f)
@@ -222,15 +222,15 @@ public static class UIBuild
         var br = RectOf(bg); br.AnchorMin = new Vector2(0, 0.5f); br.AnchorMax = new Vector2(1, 0.5f); br.SizeDelta = new Vector2(0, track);
         var area = Node(rt.Transform, "Fill Area");
         area.AnchorMin = new Vector2(0, 0.5f); area.AnchorMax = new Vector2(1, 0.5f); area.SizeDelta = new Vector2(0, track);
-        var fill = Box(area.Transform, "Fill", UITheme.Toxic, track * 0.5f);
-        fill.GradientBottom = UITheme.ToxicDark;
+        var fill = Box(area.Transform, "Fill", UITheme.Accent, track * 0.5f);
+        fill.GradientBottom = UITheme.AccentDark;
         fill.RaycastTarget = false;
         var fr = RectOf(fill); fr.AnchorMin = Vector2.Zero; fr.AnchorMax = new Vector2(0, 1); fr.SizeDelta = Vector2.Zero;
         var slide = Node(rt.Transform, "Handle Slide Area");
         slide.Stretch(handle * 0.5f, 0, handle * 0.5f, 0);
         var hImg = Node(slide.Transform, "Handle").SceneObject.AddComponent<Image>();
         hImg.Sprite = Shapes.Circle;
-        hImg.Color = UITheme.Bone;
+        hImg.Color = UITheme.Text;
         var hr = RectOf(hImg); hr.AnchorMin = new Vector2(0, 0.5f); hr.AnchorMax = new Vector2(0, 0.5f); hr.SizeDelta = new Vector2(handle, handle);
         var s = rt.SceneObject.AddComponent<Slider>();
         s.TargetGraphic = hImg;
@@ -251,8 +251,8 @@ public static class UIBuild
         RectOf(bg).Stretch();
         var area = Node(rt.Transform, "Fill Area");
         area.Stretch();
-        var fill = Box(area.Transform, "Fill", fillColor ?? UITheme.Toxic, height * 0.5f);
-        fill.GradientBottom = (fillColor ?? UITheme.Toxic) * new Color(0.7f, 0.7f, 0.7f, 1f);
+        var fill = Box(area.Transform, "Fill", fillColor ?? UITheme.Accent, height * 0.5f);
+        fill.GradientBottom = (fillColor ?? UITheme.Accent) * new Color(0.7f, 0.7f, 0.7f, 1f);
         fill.RaycastTarget = false;
         var fr = RectOf(fill); fr.AnchorMin = Vector2.Zero; fr.AnchorMax = new Vector2(0, 1); fr.SizeDelta = Vector2.Zero;
         var s = rt.SceneObject.AddComponent<Slider>();

@@ -3,24 +3,31 @@ using Gravewatch.Platform.Core;
 namespace Gravewatch.Platform.UI;
 
 /// <summary>
-/// The game's UI palette: charcoal panels, bone-white text, blood-red and toxic-green accents, gold for money.
+/// The colours the UI's own widgets are built in (<see cref="UIBuild"/>, toasts, the GUI pass's box, the focus
+/// outline), by role. The defaults are a plain grey theme; a game sets its palette here once at start, before the
+/// first window or widget is made.
 /// </summary>
 public static class UITheme
 {
-    public static readonly Color Backdrop = Color.FromHex("#0B0C0F");
-    public static readonly Color Panel = Color.FromHex("#1B1D22");
-    public static readonly Color PanelLight = Color.FromHex("#262930");
-    public static readonly Color PanelDark = Color.FromHex("#121317");
-    public static readonly Color PanelEdge = new(1f, 1f, 1f, 0.09f);
-    public static readonly Color Bone = Color.FromHex("#ECE4D0");
-    public static readonly Color BoneDim = Color.FromHex("#A59E8E");
-    public static readonly Color Muted = Color.FromHex("#6C6F77");
-    public static readonly Color Blood = Color.FromHex("#B3202A");
-    public static readonly Color BloodDark = Color.FromHex("#74121A");
-    public static readonly Color Toxic = Color.FromHex("#86D23A");
-    public static readonly Color ToxicDark = Color.FromHex("#4B7F1B");
-    public static readonly Color Gold = Color.FromHex("#E8B64A");
-    public static readonly Color Steel = Color.FromHex("#8C99A6");
+    /// <summary>Behind everything (full-screen backdrops).</summary>
+    public static Color Backdrop { get; set; } = Color.FromHex("#101010");
+    public static Color Panel { get; set; } = Color.FromHex("#202020");
+    public static Color PanelLight { get; set; } = Color.FromHex("#2E2E2E");
+    public static Color PanelDark { get; set; } = Color.FromHex("#161616");
+    public static Color PanelEdge { get; set; } = new(1f, 1f, 1f, 0.09f);
+    /// <summary>Body text and light icons.</summary>
+    public static Color Text { get; set; } = Color.FromHex("#E6E6E6");
+    /// <summary>Secondary text.</summary>
+    public static Color TextDim { get; set; } = Color.FromHex("#A0A0A0");
+    public static Color Muted { get; set; } = Color.FromHex("#6E6E6E");
+    /// <summary>Primary buttons and card marks.</summary>
+    public static Color Primary { get; set; } = Color.FromHex("#4A78C2");
+    public static Color PrimaryDark { get; set; } = Color.FromHex("#2C4C80");
+    /// <summary>Toggles that are on, slider and bar fills, accent buttons.</summary>
+    public static Color Accent { get; set; } = Color.FromHex("#5CB85C");
+    public static Color AccentDark { get; set; } = Color.FromHex("#3A7A3A");
+    /// <summary>Values that must stand out (an error's message, an "AD" tag).</summary>
+    public static Color Highlight { get; set; } = Color.FromHex("#E0B040");
     /// <summary>The keyboard focus outline.</summary>
-    public static readonly Color Focus = Color.FromHex("#F2E9D2");
+    public static Color Focus { get; set; } = Color.FromHex("#F0F0F0");
 }

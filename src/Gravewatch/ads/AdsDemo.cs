@@ -26,9 +26,9 @@ public static class AdsDemo
         var canvas = UIBuild.Canvas("Canvas");
         var root = canvas.Transform;
         UIBuild.Backdrop(root, Color.FromHex("#16181D"));
-        var title = UIBuild.Label(root, "Title", "FREE REWARDS", 56f, UITheme.Bone, TextAnchor.MiddleCenter, bold: true);
+        var title = UIBuild.Label(root, "Title", "FREE REWARDS", 56f, UIPalette.Bone, TextAnchor.MiddleCenter, bold: true);
         UIBuild.RectOf(title).Place(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(700, 80));
-        var sub = UIBuild.Label(root, "Subtitle", "Watch a short video for cash, medals, grenades or armor", 22f, UITheme.BoneDim, TextAnchor.MiddleCenter);
+        var sub = UIBuild.Label(root, "Subtitle", "Watch a short video for cash, medals, grenades or armor", 22f, UIPalette.BoneDim, TextAnchor.MiddleCenter);
         UIBuild.RectOf(sub).Place(new Vector2(0.5f, 0f), new Vector2(0, 142), new Vector2(800, 32));
 
         var managerObj = new SceneObject("MenuManager");
@@ -62,12 +62,12 @@ public static class AdsDemo
 
     static Text Chip(Transform root, string name, Sprite icon, Vector2 pos)
     {
-        var chip = UIBuild.Box(root, name, UITheme.PanelDark, 24f);
+        var chip = UIBuild.Box(root, name, UIPalette.PanelDark, 24f);
         chip.OutlineWidth = 1.5f; chip.OutlineColor = new Color(1, 1, 1, 0.1f);
         UIBuild.RectOf(chip).Place(new Vector2(0.5f, 0f), pos, new Vector2(180, 48));
         var ic = UIBuild.Icon(chip.Transform, "Icon", icon, 40f);
         UIBuild.RectOf(ic).Place(new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(40, 40));
-        var t = UIBuild.Label(chip.Transform, "Value", "0", 26f, UITheme.Bone, TextAnchor.MiddleRight, bold: true);
+        var t = UIBuild.Label(chip.Transform, "Value", "0", 26f, UIPalette.Bone, TextAnchor.MiddleRight, bold: true);
         UIBuild.RectOf(t).Stretch(50, 0, 18, 0);
         return t;
     }

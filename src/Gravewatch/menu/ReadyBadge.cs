@@ -12,7 +12,7 @@ public sealed class ReadyBadge : Behaviour
     public Image? Badge;
     public Text? Count;
 
-    static readonly Color QuietFill = new(1f, 1f, 1f, 0.1f), QuietText = UITheme.BoneDim;
+    static readonly Color QuietFill = new(1f, 1f, 1f, 0.1f), QuietText = UIPalette.BoneDim;
     string? shown;
     Color fill, fillBottom, text;
 

@@ -15,7 +15,7 @@ public sealed class TileOnShow : Behaviour
     /// <summary>The weapon tiles in store order, then the grenade and the armor tile.</summary>
     public List<Image> Tiles = new();
     /// <summary>Fill and edge of the tile on show.</summary>
-    public Color Fill = new(0.2f, 0.23f, 0.19f, 1f), Edge = UITheme.Toxic with { A = 0.85f };
+    public Color Fill = new(0.2f, 0.23f, 0.19f, 1f), Edge = UIPalette.Toxic with { A = 0.85f };
     public float EdgeWidth = 2.5f;
 
     /// <summary>The name of the bar each tile carries, shown on the tile on show only.</summary>

@@ -49,12 +49,12 @@ public static partial class MenuScene
         b.RaycastTarget = false;
         var br = UIBuild.RectOf(b);
         br.AnchorMin = new Vector2(0, 0); br.AnchorMax = new Vector2(1, 0); br.Pivot = new Vector2(0.5f, 0); br.SizeDelta = new Vector2(0, BarHeight);
-        var edge = UIBuild.Box(b.Transform, "Edge", UITheme.Blood with { A = 0.7f });
+        var edge = UIBuild.Box(b.Transform, "Edge", UIPalette.Blood with { A = 0.7f });
         edge.RaycastTarget = false;
         var er = UIBuild.RectOf(edge); er.AnchorMin = new Vector2(0, 1); er.AnchorMax = new Vector2(1, 1); er.Pivot = new Vector2(0.5f, 1); er.SizeDelta = new Vector2(0, 2);
         var back = UIBuild.IconButton(b.Transform, "Back", Icons.Back, 60f);
         UIBuild.RectOf(back).Place(new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(60, 60));
-        var t = UIBuild.Label(b.Transform, "Title", title, 38f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
+        var t = UIBuild.Label(b.Transform, "Title", title, 38f, UIPalette.Bone, TextAnchor.MiddleLeft, bold: true);
         t.ShadowOffset = new Vector2(0, 3);
         t.Wrap = false;
         UIBuild.RectOf(t).Place(new Vector2(0f, 0.5f), new Vector2(112, 2), new Vector2(520, 52));
@@ -80,13 +80,13 @@ public static partial class MenuScene
     /// <summary>A balance chip pinned <paramref name="right"/> units from its parent's right edge; returns its value text.</summary>
     static Text Chip(Transform parent, string name, string textName, Sprite icon, float right, float width, out Image iconImage)
     {
-        var chip = UIBuild.Box(parent, name, UITheme.PanelDark with { A = 0.92f }, 24f);
+        var chip = UIBuild.Box(parent, name, UIPalette.PanelDark with { A = 0.92f }, 24f);
         chip.OutlineWidth = 1.5f; chip.OutlineColor = new Color(1, 1, 1, 0.1f);
         chip.RaycastTarget = false;
         UIBuild.RectOf(chip).Place(new Vector2(1f, 0.5f), new Vector2(-right, 0), new Vector2(width, 48));
         iconImage = UIBuild.Icon(chip.Transform, "Icon", icon, 40f);
         UIBuild.RectOf(iconImage).Place(new Vector2(0f, 0.5f), new Vector2(5, 0), new Vector2(40, 40));
-        var t = UIBuild.Label(chip.Transform, textName, "0", 24f, UITheme.Bone, TextAnchor.MiddleRight, bold: true);
+        var t = UIBuild.Label(chip.Transform, textName, "0", 24f, UIPalette.Bone, TextAnchor.MiddleRight, bold: true);
         t.BestFit = true; t.MinSize = 14f; t.Wrap = false;
         UIBuild.RectOf(t).Stretch(50, 0, 16, 0);
         return t;
@@ -95,12 +95,12 @@ public static partial class MenuScene
     /// <summary>A centred card with a red accent and a heading; returns the card.</summary>
     static Image Card(Transform parent, string name, string heading, Vector2 size, Vector2 offset = default)
     {
-        var card = UIBuild.Panel(parent, name, UITheme.Panel with { A = 0.96f });
+        var card = UIBuild.Panel(parent, name, UIPalette.Panel with { A = 0.96f });
         UIBuild.RectOf(card).Place(new Vector2(0.5f, 0.5f), offset, size);
-        var accent = UIBuild.Box(card.Transform, "Accent", UITheme.Blood, 2f);
+        var accent = UIBuild.Box(card.Transform, "Accent", UIPalette.Blood, 2f);
         accent.RaycastTarget = false;
         UIBuild.RectOf(accent).Place(new Vector2(0f, 0f), new Vector2(28, 30), new Vector2(6, 30));
-        var h = UIBuild.Label(card.Transform, "Heading", heading, 26f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
+        var h = UIBuild.Label(card.Transform, "Heading", heading, 26f, UIPalette.Bone, TextAnchor.MiddleLeft, bold: true);
         h.Wrap = false;
         UIBuild.RectOf(h).Place(new Vector2(0f, 0f), new Vector2(46, 28), new Vector2(size.X - 80, 34));
         return card;
@@ -139,7 +139,7 @@ public static partial class MenuScene
     /// <summary>A line of muted text centred in a card (placeholders).</summary>
     static Text Note(Transform card, string name, string text, float y, float width)
     {
-        var t = UIBuild.Label(card, name, text, 20f, UITheme.BoneDim, TextAnchor.MiddleCenter);
+        var t = UIBuild.Label(card, name, text, 20f, UIPalette.BoneDim, TextAnchor.MiddleCenter);
         UIBuild.RectOf(t).Place(new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(width, 60));
         return t;
     }

@@ -22,7 +22,7 @@ public static partial class MenuScene
     {
         var m = menu.Manager;
         var panel = SidePanel(root, menu, "LevelSelection", "SELECT MISSION", nameof(MM_Animation.LevelSelectionToMenu), fire: false, out var back, out var bar);
-        var hint = UIBuild.Label(bar, "Hint", "Clear a mission to unlock the next", 18f, UITheme.BoneDim, TextAnchor.MiddleRight);
+        var hint = UIBuild.Label(bar, "Hint", "Clear a mission to unlock the next", 18f, UIPalette.BoneDim, TextAnchor.MiddleRight);
         UIBuild.RectOf(hint).Place(new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(420, 30));
 
         int count = m.OBLevelselection.info?.Count ?? 0;
@@ -110,8 +110,8 @@ public static partial class MenuScene
     {
         var rt = UIBuild.Node(grid, "Mission " + m);
         var img = rt.SceneObject.AddComponent<Image>();
-        img.Color = UITheme.PanelLight with { A = 0.95f };
-        img.GradientBottom = UITheme.Panel with { A = 0.95f };
+        img.Color = UIPalette.PanelLight with { A = 0.95f };
+        img.GradientBottom = UIPalette.Panel with { A = 0.95f };
         img.CornerRadius = 14f;
         img.OutlineWidth = 1.5f;
         img.OutlineColor = new Color(1, 1, 1, 0.1f);
@@ -121,25 +121,25 @@ public static partial class MenuScene
         b.TargetGraphic = img;
         var t = rt.Transform;
 
-        var number = UIBuild.Label(t, "Number", m.ToString("00"), 32f, UITheme.Gold, TextAnchor.MiddleLeft, bold: true);
+        var number = UIBuild.Label(t, "Number", m.ToString("00"), 32f, UIPalette.Gold, TextAnchor.MiddleLeft, bold: true);
         number.ShadowOffset = new Vector2(0, 2);
         UIBuild.RectOf(number).Place(Vector2.Zero, new Vector2(16, 10), new Vector2(80, 40));
         var stars = UIBuild.Icon(t, "Stars", StarPictures[0], 30f);
         UIBuild.RectOf(stars).Place(new Vector2(1f, 0f), new Vector2(-14, 16), new Vector2(90, 30));
 
-        var name = UIBuild.Label(t, "LevelName", "", 21f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
+        var name = UIBuild.Label(t, "LevelName", "", 21f, UIPalette.Bone, TextAnchor.MiddleLeft, bold: true);
         name.Wrap = false; name.BestFit = true; name.MinSize = 14f;
         UIBuild.RectOf(name).Place(Vector2.Zero, new Vector2(16, 52), new Vector2(MissionWidth - 32, 28));
-        var task = UIBuild.Label(t, "TargetTask", "", 14f, UITheme.BoneDim, TextAnchor.UpperLeft);
+        var task = UIBuild.Label(t, "TargetTask", "", 14f, UIPalette.BoneDim, TextAnchor.UpperLeft);
         task.LineSpacing = 1.15f; task.BestFit = true; task.MinSize = 11f;
         UIBuild.RectOf(task).Place(Vector2.Zero, new Vector2(16, 82), new Vector2(MissionWidth - 32, 34));
 
-        var bar = UIBuild.ProgressBar(t, "Slider", 1f, 0f, UITheme.Toxic, MissionWidth - 32, 10f);
+        var bar = UIBuild.ProgressBar(t, "Slider", 1f, 0f, UIPalette.Toxic, MissionWidth - 32, 10f);
         UIBuild.RectOf(bar).Place(new Vector2(0f, 1f), new Vector2(16, -10), new Vector2(MissionWidth - 32, 10));
 
         // The lock covers the whole button and takes its clicks (saying what opens it), so a locked mission can be
         // neither chosen nor reached with the keys.
-        var lockCover = UIBuild.Box(t, "Lock", UITheme.PanelDark, 14f);
+        var lockCover = UIBuild.Box(t, "Lock", UIPalette.PanelDark, 14f);
         lockCover.OutlineWidth = 1.5f; lockCover.OutlineColor = new Color(1, 1, 1, 0.05f);
         UIBuild.RectOf(lockCover).Stretch();
         var lockButton = lockCover.SceneObject.AddComponent<Button>();
@@ -150,7 +150,7 @@ public static partial class MenuScene
         lockButton.OnClick += () => Toasts.Instance.Show(why);
         var lockIcon = UIBuild.Icon(lockCover.Transform, "Icon", Icons.Lock, 48f);
         UIBuild.RectOf(lockIcon).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(48, 48));
-        var lockText = UIBuild.Label(lockCover.Transform, "Caption", "MISSION " + m.ToString("00"), 15f, UITheme.Muted, TextAnchor.MiddleCenter, bold: true);
+        var lockText = UIBuild.Label(lockCover.Transform, "Caption", "MISSION " + m.ToString("00"), 15f, UIPalette.Muted, TextAnchor.MiddleCenter, bold: true);
         UIBuild.RectOf(lockText).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 32), new Vector2(180, 22));
         return b;
     }

@@ -66,12 +66,12 @@ public static partial class MenuScene
         var row = UIBuild.Box(card, name, i % 2 == 0 ? new Color(1, 1, 1, 0.035f) : Color.Clear, 12f);
         row.RaycastTarget = false;
         UIBuild.RectOf(row).Place(new Vector2(0.5f, 0f), new Vector2(0, top + i * step), new Vector2(584, 64));
-        var ic = UIBuild.Icon(row.Transform, "Icon", icon, 42f, icon == Shapes.CircleRing ? UITheme.Steel : null);
+        var ic = UIBuild.Icon(row.Transform, "Icon", icon, 42f, icon == Shapes.CircleRing ? UIPalette.Steel : null);
         UIBuild.RectOf(ic).Place(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(42, 42));
         if (icon == Shapes.CircleRing) ClockHands(ic.Transform);
-        var l = UIBuild.Label(row.Transform, "Label", label, 24f, UITheme.BoneDim, TextAnchor.MiddleLeft);
+        var l = UIBuild.Label(row.Transform, "Label", label, 24f, UIPalette.BoneDim, TextAnchor.MiddleLeft);
         UIBuild.RectOf(l).Place(new Vector2(0f, 0.5f), new Vector2(76, 0), new Vector2(300, 40));
-        var v = UIBuild.Label(row.Transform, "Value", "0", 32f, UITheme.Bone, TextAnchor.MiddleRight, bold: true);
+        var v = UIBuild.Label(row.Transform, "Value", "0", 32f, UIPalette.Bone, TextAnchor.MiddleRight, bold: true);
         v.Wrap = false; v.BestFit = true; v.MinSize = 18f;
         UIBuild.RectOf(v).Place(new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(220, 44));
         return v;
@@ -82,7 +82,7 @@ public static partial class MenuScene
     {
         foreach (var (len, angle) in new[] { (13f, 0f), (9f, 120f) })
         {
-            var hand = UIBuild.Box(ring, "Hand", UITheme.Steel, 1.5f);
+            var hand = UIBuild.Box(ring, "Hand", UIPalette.Steel, 1.5f);
             hand.RaycastTarget = false;
             var r = UIBuild.RectOf(hand);
             r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0.5f);

@@ -77,9 +77,9 @@ public static partial class MenuScene
         float y = SettingsTop + row * SettingsStep;
         var box = UIBuild.Node(card, name + " Row");
         box.Place(new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(SettingsRowWidth, 100));
-        var l = UIBuild.Label(box.Transform, "Label", caption, 24f, UITheme.Bone, TextAnchor.MiddleLeft);
+        var l = UIBuild.Label(box.Transform, "Label", caption, 24f, UIPalette.Bone, TextAnchor.MiddleLeft);
         UIBuild.RectOf(l).Place(new Vector2(0f, 0f), new Vector2(0, 0), new Vector2(320, 40));
-        var v = UIBuild.Label(box.Transform, "Value", "", 22f, UITheme.BoneDim, TextAnchor.MiddleRight, bold: true);
+        var v = UIBuild.Label(box.Transform, "Value", "", 22f, UIPalette.BoneDim, TextAnchor.MiddleRight, bold: true);
         v.Wrap = false;
         UIBuild.RectOf(v).Place(new Vector2(1f, 0f), new Vector2(0, 0), new Vector2(140, 40));
         var sl = UIBuild.Slider(card, name, min, max, min, whole, SettingsRowWidth);
@@ -131,9 +131,9 @@ public static partial class MenuScene
             row.RaycastTarget = false;
             UIBuild.RectOf(row).Place(Vector2.Zero, new Vector2(30f + col * HelpColumnWidth, HelpTop + r * HelpRowHeight),
                 new Vector2(HelpColumnWidth - 16f, HelpRowHeight));
-            Cell(row.Transform, "Name", action, HelpNameX, HelpNameW, UITheme.Bone);
-            Cell(row.Transform, "Keys", keys, HelpKeysX, HelpKeysW, UITheme.Gold);
-            Cell(row.Transform, "Pad", pad, HelpPadX, HelpPadW, UITheme.Steel);
+            Cell(row.Transform, "Name", action, HelpNameX, HelpNameW, UIPalette.Bone);
+            Cell(row.Transform, "Keys", keys, HelpKeysX, HelpKeysW, UIPalette.Gold);
+            Cell(row.Transform, "Pad", pad, HelpPadX, HelpPadW, UIPalette.Steel);
         }
         return root.SceneObject;
     }
@@ -142,9 +142,9 @@ public static partial class MenuScene
     {
         var h = UIBuild.Node(list, "Header " + (col + 1));
         h.Place(Vector2.Zero, new Vector2(x, y), new Vector2(HelpColumnWidth - 16f, 26f));
-        Cell(h.Transform, "Name", "ACTION", HelpNameX, HelpNameW, UITheme.BoneDim);
-        Cell(h.Transform, "Keys", "KEYBOARD / MOUSE", HelpKeysX, HelpKeysW, UITheme.BoneDim);
-        Cell(h.Transform, "Pad", "GAMEPAD", HelpPadX, HelpPadW, UITheme.BoneDim);
+        Cell(h.Transform, "Name", "ACTION", HelpNameX, HelpNameW, UIPalette.BoneDim);
+        Cell(h.Transform, "Keys", "KEYBOARD / MOUSE", HelpKeysX, HelpKeysW, UIPalette.BoneDim);
+        Cell(h.Transform, "Pad", "GAMEPAD", HelpPadX, HelpPadW, UIPalette.BoneDim);
     }
 
     static void Cell(Transform row, string name, string text, float x, float w, Color color)

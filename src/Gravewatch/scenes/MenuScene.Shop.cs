@@ -21,8 +21,8 @@ public static partial class MenuScene
         var w = m.OBWeapon;
         var data = GameData.Current.Weapons;
         FillTables(w, data);
-        w.Select_Pr_Sec = RoundSprite("use-selected", UITheme.ToxicDark, UITheme.Toxic);
-        w.UnSelect_Pr_Sec = RoundSprite("use-unselected", UITheme.PanelLight, new Color(1, 1, 1, 0.14f));
+        w.Select_Pr_Sec = RoundSprite("use-selected", UIPalette.ToxicDark, UIPalette.Toxic);
+        w.UnSelect_Pr_Sec = RoundSprite("use-unselected", UIPalette.PanelLight, new Color(1, 1, 1, 0.14f));
 
         // weapon and item tiles
         var tiles = UIBuild.Node(panel, "Tiles");
@@ -53,7 +53,7 @@ public static partial class MenuScene
         var vr = UIBuild.RectOf(view);
         vr.Place(Vector2.Zero, new Vector2(340, TileTop), new Vector2(560, 372));
         var v = view.Transform;
-        w.TxtGunName = UIBuild.Label(v, "TxtGunName", "", 30f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
+        w.TxtGunName = UIBuild.Label(v, "TxtGunName", "", 30f, UIPalette.Bone, TextAnchor.MiddleLeft, bold: true);
         w.TxtGunName.Wrap = false;
         UIBuild.RectOf(w.TxtGunName).Place(Vector2.Zero, new Vector2(46, 22), new Vector2(360, 44));
         var turn = BuildStandView(v, out var studio).Transform;
@@ -76,11 +76,11 @@ public static partial class MenuScene
         (w.slRange, w.slUpgRange) = StatBar(block.Transform, "Range", "RANGE", 0);
         (w.slDamage, w.slUpgDamage) = StatBar(block.Transform, "Damage", "DAMAGE", 1);
         (w.slAccuracy, w.slUpgAccuracy) = StatBar(block.Transform, "Accuracy", "ACCURACY", 2);
-        var legend = UIBuild.Label(block.Transform, "Legend", "Bright: now   Dim: fully upgraded", 16f, UITheme.BoneDim, TextAnchor.MiddleLeft);
+        var legend = UIBuild.Label(block.Transform, "Legend", "Bright: now   Dim: fully upgraded", 16f, UIPalette.BoneDim, TextAnchor.MiddleLeft);
         UIBuild.RectOf(legend).Place(Vector2.Zero, new Vector2(30, 316), new Vector2(290, 26));
 
         // On the item page the stats card tells what the item does instead.
-        var note = UIBuild.Label(stats.Transform, "ItemNote", "", 20f, UITheme.BoneDim, TextAnchor.UpperLeft);
+        var note = UIBuild.Label(stats.Transform, "ItemNote", "", 20f, UIPalette.BoneDim, TextAnchor.UpperLeft);
         note.LineSpacing = 1.25f;
         UIBuild.RectOf(note).Place(Vector2.Zero, new Vector2(30, 84), new Vector2(280, 240));
         var noteObj = note.SceneObject;
@@ -171,17 +171,17 @@ public static partial class MenuScene
     {
         var b = TileButton(parent, name, caption, row);
         var t = b.Transform;
-        var lk = UIBuild.Icon(t, "lock", Icons.Lock, 28f, UITheme.BoneDim);
+        var lk = UIBuild.Icon(t, "lock", Icons.Lock, 28f, UIPalette.BoneDim);
         UIBuild.RectOf(lk).Place(new Vector2(1f, 0.5f), new Vector2(-118, 0), new Vector2(28, 28));
         var price = UIBuild.Node(t, "price");
         price.Place(new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(96, 36));
         var ic = UIBuild.Icon(price.Transform, "Icon", currency, 28f);
         UIBuild.RectOf(ic).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(28, 28));
-        var pt = UIBuild.Label(price.Transform, "Text", "0", 20f, UITheme.Gold, TextAnchor.MiddleRight, bold: true);
+        var pt = UIBuild.Label(price.Transform, "Text", "0", 20f, UIPalette.Gold, TextAnchor.MiddleRight, bold: true);
         pt.Wrap = false;
         UIBuild.RectOf(pt).Stretch(30, 0, 0, 0);
-        Badge(t, "primary", "PRIMARY", UITheme.Toxic);
-        Badge(t, "secondary", "SECONDARY", UITheme.Steel);
+        Badge(t, "primary", "PRIMARY", UIPalette.Toxic);
+        Badge(t, "secondary", "SECONDARY", UIPalette.Steel);
         return b;
     }
 
@@ -200,7 +200,7 @@ public static partial class MenuScene
         var text = b.SceneObject.FindChild("Text")!.GetComponent<Text>()!;
         text.Alignment = TextAnchor.MiddleLeft;
         UIBuild.RectOf(text).Stretch(18, 4, 130, 4);
-        var mark = UIBuild.Box(b.Transform, TileOnShow.MarkName, UITheme.Toxic, 2f);
+        var mark = UIBuild.Box(b.Transform, TileOnShow.MarkName, UIPalette.Toxic, 2f);
         mark.RaycastTarget = false;
         UIBuild.RectOf(mark).Place(new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(4, 30));
         mark.SceneObject.SetActive(false);
@@ -212,7 +212,7 @@ public static partial class MenuScene
         var badge = UIBuild.Box(tile, name, c with { A = 0.9f }, 12f);
         badge.RaycastTarget = false;
         UIBuild.RectOf(badge).Place(new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(112, 26));
-        var l = UIBuild.Label(badge.Transform, "Text", caption, 15f, UITheme.PanelDark, TextAnchor.MiddleCenter, bold: true);
+        var l = UIBuild.Label(badge.Transform, "Text", caption, 15f, UIPalette.PanelDark, TextAnchor.MiddleCenter, bold: true);
         l.Wrap = false;
         UIBuild.RectOf(l).Stretch();
         badge.SceneObject.SetActive(false);
@@ -222,12 +222,12 @@ public static partial class MenuScene
     static SceneObject LevelMarker(Transform parent, int level)
     {
         var node = UIBuild.Node(parent, "Level " + level).Stretch();
-        var label = UIBuild.Label(node.Transform, "Text", "LEVEL " + level, 16f, UITheme.BoneDim, TextAnchor.MiddleRight, bold: true);
+        var label = UIBuild.Label(node.Transform, "Text", "LEVEL " + level, 16f, UIPalette.BoneDim, TextAnchor.MiddleRight, bold: true);
         label.Wrap = false;
         UIBuild.RectOf(label).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96, 26));
         for (int p = 0; p < MM_manager.TopUpgradeLevel; p++)
         {
-            var pip = UIBuild.Box(node.Transform, "Pip", p < level ? UITheme.Gold : new Color(1, 1, 1, 0.12f), 4f);
+            var pip = UIBuild.Box(node.Transform, "Pip", p < level ? UIPalette.Gold : new Color(1, 1, 1, 0.12f), 4f);
             pip.RaycastTarget = false;
             UIBuild.RectOf(pip).Place(new Vector2(0f, 0.5f), new Vector2(108 + p * 23, 0), new Vector2(18, 14));
         }
@@ -240,11 +240,11 @@ public static partial class MenuScene
     {
         var node = UIBuild.Node(parent, name);
         node.Place(Vector2.Zero, new Vector2(30, 84 + row * 74), new Vector2(280, 60));
-        var l = UIBuild.Label(node.Transform, "Label", caption, 18f, UITheme.BoneDim, TextAnchor.MiddleLeft, bold: true);
+        var l = UIBuild.Label(node.Transform, "Label", caption, 18f, UIPalette.BoneDim, TextAnchor.MiddleLeft, bold: true);
         UIBuild.RectOf(l).Place(Vector2.Zero, Vector2.Zero, new Vector2(200, 24));
-        var full = UIBuild.ProgressBar(node.Transform, "Upgraded", 100f, 0f, UITheme.Gold with { A = 0.35f }, 280f, 16f);
+        var full = UIBuild.ProgressBar(node.Transform, "Upgraded", 100f, 0f, UIPalette.Gold with { A = 0.35f }, 280f, 16f);
         UIBuild.RectOf(full).Place(Vector2.Zero, new Vector2(0, 34), new Vector2(280, 16));
-        var now = UIBuild.ProgressBar(node.Transform, "Now", 100f, 0f, UITheme.Toxic, 280f, 16f);
+        var now = UIBuild.ProgressBar(node.Transform, "Now", 100f, 0f, UIPalette.Toxic, 280f, 16f);
         UIBuild.RectOf(now).Place(Vector2.Zero, new Vector2(0, 34), new Vector2(280, 16));
         if (now.SceneObject.FindChild("Background")?.GetComponent<Image>() is { } bg) bg.Color = Color.Clear;
         return (now, full);

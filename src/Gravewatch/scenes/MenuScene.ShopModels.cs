@@ -70,7 +70,7 @@ public static partial class MenuScene
         Part(plinth.Transform, "Top", top.ToMesh("Stand top"), new Material("Stand top", ShaderKind.Lit, new Color(0.1f, 0.1f, 0.11f)) { Smoothness = 0.12f });
         var glow = new MeshBuilder();
         glow.Ring(new Vector3(0f, -0.03f, 0f), 0.352f, 0.008f, 64, 6);
-        Part(plinth.Transform, "Glow", glow.ToMesh("Stand glow"), new Material("Stand glow", ShaderKind.Unlit, UITheme.Toxic * new Color(0.7f, 0.7f, 0.7f, 1f)));
+        Part(plinth.Transform, "Glow", glow.ToMesh("Stand glow"), new Material("Stand glow", ShaderKind.Unlit, UIPalette.Toxic * new Color(0.7f, 0.7f, 0.7f, 1f)));
     }
 
     static void Part(Transform parent, string name, Mesh mesh, Material mat)

@@ -71,7 +71,7 @@ public static partial class MenuScene
         UIBuild.RectOf(text).Stretch(24, 4, 150, 4);
         icon = UIBuild.Icon(b.Transform, "CDoller", Icons.Coin, 34f);
         UIBuild.RectOf(icon).Place(new Vector2(1f, 0.5f), new Vector2(-112, 0), new Vector2(34, 34));
-        price = UIBuild.Label(b.Transform, "Price", "0", 26f, style == ButtonStyle.Accent ? UITheme.PanelDark : UITheme.Gold, TextAnchor.MiddleRight, bold: true);
+        price = UIBuild.Label(b.Transform, "Price", "0", 26f, style == ButtonStyle.Accent ? UIPalette.PanelDark : UIPalette.Gold, TextAnchor.MiddleRight, bold: true);
         price.Wrap = false;
         UIBuild.RectOf(price).Place(new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(86, 40));
         return b;
@@ -126,7 +126,7 @@ public static partial class MenuScene
         (w.slBDamage, w.slBPlusDamage, w.slBUpgDamage) = UpgradeRow(up, "Damage", "DAMAGE", 1);
         (w.slBAccuracy, w.slBPlusAccuracy, w.slBUpgAccuracy) = UpgradeRow(up, "Accuracy", "ACCURACY", 2);
         // The first upgrade adds nothing to the bars: what it buys is the level-0 weakness gone.
-        var note = UIBuild.Label(up, "Note", "", 19f, UITheme.BoneDim, TextAnchor.MiddleCenter);
+        var note = UIBuild.Label(up, "Note", "", 19f, UIPalette.BoneDim, TextAnchor.MiddleCenter);
         note.Wrap = false;
         UIBuild.RectOf(note).Place(new Vector2(0.5f, 0f), new Vector2(0, 312), new Vector2(520, 30));
         var noteLine = upg.AddComponent<WindowDetail>();
@@ -155,7 +155,7 @@ public static partial class MenuScene
         var uads = UIBuild.Button(uip, "ADS", "FREE MEDALS", ButtonStyle.Secondary, Icons.Play, 20f);
         UIBuild.RectOf(uads).Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(260, 56));
         uads.onClick.Add(UIAction.Call(k, "ShowRewardedAd", "Medal"));
-        var offline = UIBuild.Label(uip, "ADS_withoutnet", "Reward videos need a connection.", 20f, UITheme.BoneDim, TextAnchor.MiddleCenter);
+        var offline = UIBuild.Label(uip, "ADS_withoutnet", "Reward videos need a connection.", 20f, UIPalette.BoneDim, TextAnchor.MiddleCenter);
         UIBuild.RectOf(offline).Place(new Vector2(0.5f, 0f), new Vector2(0, 154), new Vector2(480, 44));
         uads.SceneObject.SetActive(false);
         offline.SceneObject.SetActive(false);
@@ -167,10 +167,10 @@ public static partial class MenuScene
     {
         var win = FullPanel(parent, name, 0.7f);
         var obj = win.SceneObject;
-        var card = UIBuild.Panel(win.Transform, "Card", UITheme.Panel, 24f);
+        var card = UIBuild.Panel(win.Transform, "Card", UIPalette.Panel, 24f);
         UIBuild.RectOf(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, height));
         var p = UIBuild.Node(card.Transform, "Panel").Stretch();
-        var t = UIBuild.Label(p.Transform, "Title", title, 32f, UITheme.Bone, TextAnchor.MiddleCenter, bold: true);
+        var t = UIBuild.Label(p.Transform, "Title", title, 32f, UIPalette.Bone, TextAnchor.MiddleCenter, bold: true);
         t.ShadowOffset = new Vector2(0, 2);
         UIBuild.RectOf(t).Place(new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(540, 48));
         yes = UIBuild.Button(p.Transform, "Yes", "YES", ButtonStyle.Primary);
@@ -190,7 +190,7 @@ public static partial class MenuScene
     /// <summary>The gold "Detail" line under a window's title, written from <paramref name="source"/> as the window opens.</summary>
     static void DetailLine(SceneObject window, Transform panel, Func<string> source)
     {
-        var line = UIBuild.Label(panel, "Detail", "", 22f, UITheme.Gold, TextAnchor.MiddleCenter, bold: true);
+        var line = UIBuild.Label(panel, "Detail", "", 22f, UIPalette.Gold, TextAnchor.MiddleCenter, bold: true);
         line.Wrap = false;
         UIBuild.RectOf(line).Place(new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(520, 32));
         var detail = window.AddComponent<WindowDetail>();
@@ -200,7 +200,7 @@ public static partial class MenuScene
 
     static void WindowLine(Transform panel, string name, string text)
     {
-        var l = UIBuild.Label(panel, name, text, 22f, UITheme.BoneDim, TextAnchor.MiddleCenter);
+        var l = UIBuild.Label(panel, name, text, 22f, UIPalette.BoneDim, TextAnchor.MiddleCenter);
         l.LineSpacing = 1.2f;
         UIBuild.RectOf(l).Place(new Vector2(0.5f, 0f), new Vector2(0, 104), new Vector2(520, 90));
         l.SceneObject.SetActive(false);
@@ -211,13 +211,13 @@ public static partial class MenuScene
     {
         var node = UIBuild.Node(panel, name);
         node.Place(new Vector2(0.5f, 0f), new Vector2(0, 136 + row * 58), new Vector2(500, 48));
-        var l = UIBuild.Label(node.Transform, "Label", caption, 18f, UITheme.BoneDim, TextAnchor.MiddleLeft, bold: true);
+        var l = UIBuild.Label(node.Transform, "Label", caption, 18f, UIPalette.BoneDim, TextAnchor.MiddleLeft, bold: true);
         UIBuild.RectOf(l).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(130, 26));
         var full = UIBuild.ProgressBar(node.Transform, "slBUpg" + name, 100f, 0f, new Color(1, 1, 1, 0.22f), 350f, 16f);
         UIBuild.RectOf(full).Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(350, 16));
-        var plus = UIBuild.ProgressBar(node.Transform, "slBPlus" + name, 100f, 0f, UITheme.Gold, 350f, 16f);
+        var plus = UIBuild.ProgressBar(node.Transform, "slBPlus" + name, 100f, 0f, UIPalette.Gold, 350f, 16f);
         UIBuild.RectOf(plus).Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(350, 16));
-        var now = UIBuild.ProgressBar(node.Transform, "slB" + name, 100f, 0f, UITheme.Toxic, 350f, 16f);
+        var now = UIBuild.ProgressBar(node.Transform, "slB" + name, 100f, 0f, UIPalette.Toxic, 350f, 16f);
         UIBuild.RectOf(now).Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(350, 16));
         foreach (var s in new[] { plus, now })
             if (s.SceneObject.FindChild("Background")?.GetComponent<Image>() is { } bg) bg.Color = Color.Clear;

@@ -36,7 +36,7 @@ public static partial class MenuScene
         const float tileW = 220f, tileH = 300f, gap = 24f;
         float cardW = StoreRewards.Length * tileW + (StoreRewards.Length - 1) * gap + 96f;
         var card = Card(panel.Transform, "Offers", "FREE REWARDS", new Vector2(cardW, 470f), new Vector2(0, BarHeight * 0.5f));
-        var sub = UIBuild.Label(card.Transform, "Subtitle", "Watch a short video and the reward is yours at once.", 20f, UITheme.BoneDim, TextAnchor.MiddleLeft);
+        var sub = UIBuild.Label(card.Transform, "Subtitle", "Watch a short video and the reward is yours at once.", 20f, UIPalette.BoneDim, TextAnchor.MiddleLeft);
         sub.Wrap = false;
         UIBuild.RectOf(sub).Place(Vector2.Zero, new Vector2(46, 66), new Vector2(cardW - 92f, 30));
 
@@ -45,7 +45,7 @@ public static partial class MenuScene
         for (int i = 0; i < StoreRewards.Length; i++)
         {
             var (type, amount, caption, icon) = StoreRewards[i];
-            var tile = UIBuild.Box(card.Transform, type, UITheme.PanelDark with { A = 0.9f }, 16f);
+            var tile = UIBuild.Box(card.Transform, type, UIPalette.PanelDark with { A = 0.9f }, 16f);
             tile.OutlineWidth = 1.5f; tile.OutlineColor = new Color(1, 1, 1, 0.08f);
             tile.GradientBottom = new Color(0, 0, 0, 0.55f);
             tile.RaycastTarget = false;
@@ -53,15 +53,15 @@ public static partial class MenuScene
             var t = tile.Transform;
             var ic = UIBuild.Icon(t, "icon", icon(), 84f);
             UIBuild.RectOf(ic).Place(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(84, 84));
-            var amt = UIBuild.Label(t, "Amount", amount, 40f, UITheme.Gold, TextAnchor.MiddleCenter, bold: true);
+            var amt = UIBuild.Label(t, "Amount", amount, 40f, UIPalette.Gold, TextAnchor.MiddleCenter, bold: true);
             amt.Wrap = false;
             UIBuild.RectOf(amt).Place(new Vector2(0.5f, 0f), new Vector2(0, 122), new Vector2(tileW - 24f, 46));
-            var cap = UIBuild.Label(t, "Caption", caption, 22f, UITheme.Bone, TextAnchor.MiddleCenter, bold: true);
+            var cap = UIBuild.Label(t, "Caption", caption, 22f, UIPalette.Bone, TextAnchor.MiddleCenter, bold: true);
             cap.Wrap = false;
             UIBuild.RectOf(cap).Place(new Vector2(0.5f, 0f), new Vector2(0, 166), new Vector2(tileW - 24f, 28));
             if (type is "Grenade" or "Armor")
             {
-                var owned = UIBuild.Label(t, "Owned", "", 17f, UITheme.BoneDim, TextAnchor.MiddleCenter);
+                var owned = UIBuild.Label(t, "Owned", "", 17f, UIPalette.BoneDim, TextAnchor.MiddleCenter);
                 owned.Wrap = false;
                 UIBuild.RectOf(owned).Place(new Vector2(0.5f, 0f), new Vector2(0, 196), new Vector2(tileW - 24f, 24));
                 if (type == "Grenade") offers.OwnedGrenades = owned; else offers.OwnedArmor = owned;
@@ -71,7 +71,7 @@ public static partial class MenuScene
             watch.onClick.Add(UIAction.Call(menu.Kestrel, "ShowRewardedAd", type));
             offers.Watch[i] = watch;
         }
-        offers.Status = UIBuild.Label(card.Transform, "Status", "", 19f, UITheme.BoneDim, TextAnchor.MiddleCenter);
+        offers.Status = UIBuild.Label(card.Transform, "Status", "", 19f, UIPalette.BoneDim, TextAnchor.MiddleCenter);
         offers.Status.Wrap = false;
         UIBuild.RectOf(offers.Status).Place(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(cardW - 92f, 30));
         return new MenuPanel(panel.SceneObject, back, () => offers.FirstReady() ?? back);

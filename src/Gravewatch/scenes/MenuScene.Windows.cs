@@ -12,13 +12,13 @@ public static partial class MenuScene
     static SceneObject BuildExitWindow(Transform root, MenuContext menu)
     {
         var w = FullPanel(root, "Exit_window", 0.7f);
-        var card = UIBuild.Panel(w.Transform, "Card", UITheme.Panel, 24f);
+        var card = UIBuild.Panel(w.Transform, "Card", UIPalette.Panel, 24f);
         UIBuild.RectOf(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 260));
         var c = card.Transform;
-        var title = UIBuild.Label(c, "Title", "Quit Gravewatch?", 34f, UITheme.Bone, TextAnchor.MiddleCenter, bold: true);
+        var title = UIBuild.Label(c, "Title", "Quit Gravewatch?", 34f, UIPalette.Bone, TextAnchor.MiddleCenter, bold: true);
         title.ShadowOffset = new Vector2(0, 2);
         UIBuild.RectOf(title).Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(460, 48));
-        var note = UIBuild.Label(c, "Note", "Your progress is saved.", 20f, UITheme.BoneDim, TextAnchor.MiddleCenter);
+        var note = UIBuild.Label(c, "Note", "Your progress is saved.", 20f, UIPalette.BoneDim, TextAnchor.MiddleCenter);
         UIBuild.RectOf(note).Place(new Vector2(0.5f, 0f), new Vector2(0, 94), new Vector2(460, 30));
         var yes = UIBuild.Button(c, "Yes", "YES", ButtonStyle.Primary);
         UIBuild.RectOf(yes).Place(new Vector2(0.5f, 1f), new Vector2(-115, -34), new Vector2(200, 64));
@@ -43,10 +43,10 @@ public static partial class MenuScene
     {
         var w = FullPanel(root, "LOfMondy", 0.7f);
         var obj = w.SceneObject;
-        var card = UIBuild.Panel(w.Transform, "Card", UITheme.Panel, 24f);
+        var card = UIBuild.Panel(w.Transform, "Card", UIPalette.Panel, 24f);
         UIBuild.RectOf(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 330));
-        var band = UIBuild.Box(card.Transform, "Band", UITheme.BloodDark with { A = 0.35f }, 24f);
-        band.GradientBottom = UITheme.Panel with { A = 0f };
+        var band = UIBuild.Box(card.Transform, "Band", UIPalette.BloodDark with { A = 0.35f }, 24f);
+        band.GradientBottom = UIPalette.Panel with { A = 0f };
         band.RaycastTarget = false;
         var br = UIBuild.RectOf(band); br.AnchorMin = Vector2.Zero; br.AnchorMax = new Vector2(1, 0); br.Pivot = new Vector2(0.5f, 0); br.SizeDelta = new Vector2(0, 140);
         var panel = UIBuild.Node(card.Transform, "Panel").Stretch();
@@ -85,7 +85,7 @@ public static partial class MenuScene
         var msg = UIBuild.Node(panel, name).Stretch();
         var ic = UIBuild.Icon(msg.Transform, "Icon", icon, 76f);
         UIBuild.RectOf(ic).Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(76, 76));
-        var t = UIBuild.Label(msg.Transform, "Text", text, 24f, UITheme.Bone, TextAnchor.MiddleCenter, bold: true);
+        var t = UIBuild.Label(msg.Transform, "Text", text, 24f, UIPalette.Bone, TextAnchor.MiddleCenter, bold: true);
         t.LineSpacing = 1.2f;
         UIBuild.RectOf(t).Place(new Vector2(0.5f, 0f), new Vector2(0, 118), new Vector2(540, 80));
         if (reward != null)

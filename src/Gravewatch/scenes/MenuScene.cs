@@ -177,17 +177,17 @@ public static partial class MenuScene
         side.GradientBottom = new Color(0, 0, 0, 0.62f);
         side.RaycastTarget = false;
         var sr = UIBuild.RectOf(side); sr.AnchorMin = Vector2.Zero; sr.AnchorMax = new Vector2(0, 1); sr.Pivot = new Vector2(0, 0.5f); sr.SizeDelta = new Vector2(508, 0);
-        var edge = UIBuild.Box(side.Transform, "Edge", UITheme.Blood with { A = 0.55f });
+        var edge = UIBuild.Box(side.Transform, "Edge", UIPalette.Blood with { A = 0.55f });
         edge.RaycastTarget = false;
         var er = UIBuild.RectOf(edge); er.AnchorMin = new Vector2(1, 0); er.AnchorMax = new Vector2(1, 1); er.Pivot = new Vector2(1, 0.5f); er.SizeDelta = new Vector2(2, 0);
 
         var logo = UIBuild.Icon(p, "Logo", Icons.Skull, 72f);
         UIBuild.RectOf(logo).Place(Vector2.Zero, new Vector2(44, 38), new Vector2(72, 72));
-        var title = UIBuild.Label(p, "Title", "GRAVEWATCH", 56f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
+        var title = UIBuild.Label(p, "Title", "GRAVEWATCH", 56f, UIPalette.Bone, TextAnchor.MiddleLeft, bold: true);
         title.ShadowOffset = new Vector2(0, 4);
         title.Wrap = false; title.BestFit = true; title.MinSize = 30f;
         UIBuild.RectOf(title).Place(Vector2.Zero, new Vector2(128, 36), new Vector2(360, 72));
-        var tagline = UIBuild.Label(p, "Tagline", "HOLD THE LINE UNTIL DAWN", 17f, UITheme.Blood, TextAnchor.MiddleLeft, bold: true);
+        var tagline = UIBuild.Label(p, "Tagline", "HOLD THE LINE UNTIL DAWN", 17f, UIPalette.Blood, TextAnchor.MiddleLeft, bold: true);
         UIBuild.RectOf(tagline).Place(Vector2.Zero, new Vector2(131, 104), new Vector2(360, 24));
 
         var top = UIBuild.Node(p, "Balances");
@@ -208,11 +208,11 @@ public static partial class MenuScene
         Bind(shop, a, nameof(MM_Animation.MenuToShop));
 
         var quests = MenuButton(p, "Quests", "QUESTS", ButtonStyle.Secondary, Icons.Star, 402f);
-        var badge = UIBuild.Box(quests.Transform, "Ready", UITheme.Toxic, 15f);
-        badge.GradientBottom = UITheme.ToxicDark;
+        var badge = UIBuild.Box(quests.Transform, "Ready", UIPalette.Toxic, 15f);
+        badge.GradientBottom = UIPalette.ToxicDark;
         badge.RaycastTarget = false;
         UIBuild.RectOf(badge).Place(new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(58, 30));
-        m.TextTotalQuest = UIBuild.Label(badge.Transform, "TextTotalQuest", "00", 19f, UITheme.PanelDark, TextAnchor.MiddleCenter, bold: true);
+        m.TextTotalQuest = UIBuild.Label(badge.Transform, "TextTotalQuest", "00", 19f, UIPalette.PanelDark, TextAnchor.MiddleCenter, bold: true);
         UIBuild.RectOf(m.TextTotalQuest).Stretch();
         var quiet = badge.SceneObject.AddComponent<ReadyBadge>();
         quiet.Badge = badge; quiet.Count = m.TextTotalQuest;
@@ -296,15 +296,15 @@ public static partial class MenuScene
         var tip = UIBuild.Node(p, "Tip");
         tip.AnchorMin = new Vector2(0, 1); tip.AnchorMax = new Vector2(1, 1); tip.Pivot = new Vector2(0, 1);
         tip.AnchoredPosition = new Vector2(536, -38); tip.SizeDelta = new Vector2(-762, 52);
-        var plate = UIBuild.Box(tip.Transform, "Plate", UITheme.PanelDark with { A = 0.93f }, 14f);
+        var plate = UIBuild.Box(tip.Transform, "Plate", UIPalette.PanelDark with { A = 0.93f }, 14f);
         plate.OutlineWidth = 1.5f; plate.OutlineColor = new Color(1, 1, 1, 0.06f);
         plate.RaycastTarget = false;
         UIBuild.RectOf(plate).Stretch();
-        var head = UIBuild.Label(tip.Transform, "Heading", "TIP", 16f, UITheme.Toxic, TextAnchor.MiddleLeft, bold: true);
+        var head = UIBuild.Label(tip.Transform, "Heading", "TIP", 16f, UIPalette.Toxic, TextAnchor.MiddleLeft, bold: true);
         UIBuild.RectOf(head).Place(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(40, 22));
         // A different hint on each visit, from the game's own random numbers.
         string hint = hints[GameRandom.Range(0, hints.Length)];
-        var text = UIBuild.Label(tip.Transform, "Text", hint, 17f, UITheme.BoneDim, TextAnchor.UpperLeft);
+        var text = UIBuild.Label(tip.Transform, "Text", hint, 17f, UIPalette.BoneDim, TextAnchor.UpperLeft);
         text.LineSpacing = 1.15f;
         text.Alignment = TextAnchor.MiddleLeft;
         text.BestFit = true; text.MinSize = 13f;

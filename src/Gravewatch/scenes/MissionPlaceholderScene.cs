@@ -50,16 +50,16 @@ public static class MissionPlaceholderScene
         UIBuild.Backdrop(root);
         var card = UIBuild.CentredCard(root, "Card", new Vector2(720, 400));
         var c = card.Transform;
-        var number = UIBuild.Label(c, "MissionNo", "MISSION " + PlayerPref.MissionNo.ToString("00"), 22f, UITheme.Gold, TextAnchor.MiddleLeft, bold: true);
+        var number = UIBuild.Label(c, "MissionNo", "MISSION " + PlayerPref.MissionNo.ToString("00"), 22f, UIPalette.Gold, TextAnchor.MiddleLeft, bold: true);
         UIBuild.RectOf(number).Place(Vector2.Zero, new Vector2(56, 38), new Vector2(400, 34));
-        var name = UIBuild.Label(c, "MissionName", PlayerPref.MissionName, 48f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
+        var name = UIBuild.Label(c, "MissionName", PlayerPref.MissionName, 48f, UIPalette.Bone, TextAnchor.MiddleLeft, bold: true);
         name.ShadowOffset = new Vector2(0, 3);
         name.Wrap = false; name.BestFit = true; name.MinSize = 24f;
         UIBuild.RectOf(name).Place(Vector2.Zero, new Vector2(36, 84), new Vector2(648, 64));
-        var task = UIBuild.Label(c, "MissionTask", PlayerPref.MissionTask, 24f, UITheme.BoneDim, TextAnchor.UpperLeft);
+        var task = UIBuild.Label(c, "MissionTask", PlayerPref.MissionTask, 24f, UIPalette.BoneDim, TextAnchor.UpperLeft);
         task.LineSpacing = 1.25f;
         UIBuild.RectOf(task).Place(Vector2.Zero, new Vector2(36, 162), new Vector2(648, 70));
-        var target = UIBuild.Label(c, "Target", "TARGET  " + PlayerPref.TotalEnemy + " KILLS", 20f, UITheme.Toxic, TextAnchor.MiddleLeft, bold: true);
+        var target = UIBuild.Label(c, "Target", "TARGET  " + PlayerPref.TotalEnemy + " KILLS", 20f, UIPalette.Toxic, TextAnchor.MiddleLeft, bold: true);
         UIBuild.RectOf(target).Place(Vector2.Zero, new Vector2(36, 238), new Vector2(400, 30));
 
         var back = UIBuild.Button(c, "BackToMenu", "BACK TO MENU", ButtonStyle.Primary, Icons.Back, 24f);

@@ -65,9 +65,9 @@ public static class QuestPanel
         board.TextTotalQuest = badge;
         board.UseTable(table ?? GameData.Current.Quests);
         board.ColumnIcons = new[] { Icons.Skull, Icons.Medal, Icons.Star, Icons.Skull, Icons.Skull, Icons.Skull, Icons.Skull, Icons.Skull, Icons.Star, Icons.Skull };
-        board.LookOpen = new Quest.RowLook(UITheme.PanelLight with { A = 0.85f }, new Color(1, 1, 1, 0.06f), UITheme.Bone);
-        board.LookReady = new Quest.RowLook(ReadyFill, UITheme.Toxic with { A = 0.55f }, UITheme.Bone);
-        board.LookDone = new Quest.RowLook(UITheme.PanelDark with { A = 0.9f }, new Color(1, 1, 1, 0.03f), UITheme.Muted);
+        board.LookOpen = new Quest.RowLook(UIPalette.PanelLight with { A = 0.85f }, new Color(1, 1, 1, 0.06f), UIPalette.Bone);
+        board.LookReady = new Quest.RowLook(ReadyFill, UIPalette.Toxic with { A = 0.55f }, UIPalette.Bone);
+        board.LookDone = new Quest.RowLook(UIPalette.PanelDark with { A = 0.9f }, new Color(1, 1, 1, 0.03f), UIPalette.Muted);
 
         return new QuestPanelParts
         {
@@ -83,7 +83,7 @@ public static class QuestPanel
         UIBuild.RectOf(bg).Stretch(); // it also keeps clicks from reaching whatever lies under the panel
         var glow = UIBuild.Box(root, "Glow", Color.Clear, 200f);
         glow.ShadowSize = 240f;
-        glow.ShadowColor = UITheme.Blood with { A = 0.2f };
+        glow.ShadowColor = UIPalette.Blood with { A = 0.2f };
         glow.ShadowOffset = Vector2.Zero;
         glow.RaycastTarget = false;
         UIBuild.RectOf(glow).Place(new Vector2(0.5f, 1f), new Vector2(0, 80), new Vector2(1000, 260));
@@ -94,7 +94,7 @@ public static class QuestPanel
         var bar = UIBuild.Box(root, "TopBar", new Color(0, 0, 0, 0.35f));
         var br = UIBuild.RectOf(bar);
         br.AnchorMin = new Vector2(0, 0); br.AnchorMax = new Vector2(1, 0); br.Pivot = new Vector2(0.5f, 0); br.SizeDelta = new Vector2(0, 88);
-        var edge = UIBuild.Box(bar.Transform, "Edge", UITheme.Blood with { A = 0.7f });
+        var edge = UIBuild.Box(bar.Transform, "Edge", UIPalette.Blood with { A = 0.7f });
         edge.RaycastTarget = false;
         var er = UIBuild.RectOf(edge); er.AnchorMin = new Vector2(0, 1); er.AnchorMax = new Vector2(1, 1); er.Pivot = new Vector2(0.5f, 1); er.SizeDelta = new Vector2(0, 2);
 
@@ -102,19 +102,19 @@ public static class QuestPanel
         UIBuild.RectOf(back).Place(new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(60, 60));
         var skull = UIBuild.Icon(bar.Transform, "Logo", Icons.Skull, 46f);
         UIBuild.RectOf(skull).Place(new Vector2(0f, 0.5f), new Vector2(112, 0), new Vector2(46, 46));
-        var title = UIBuild.Label(bar.Transform, "Title", "QUESTS", 38f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
+        var title = UIBuild.Label(bar.Transform, "Title", "QUESTS", 38f, UIPalette.Bone, TextAnchor.MiddleLeft, bold: true);
         title.ShadowOffset = new Vector2(0, 3);
         UIBuild.RectOf(title).Place(new Vector2(0f, 0.5f), new Vector2(168, 2), new Vector2(170, 52));
 
-        var pill = UIBuild.Box(bar.Transform, "Ready", UITheme.Toxic, 18f);
-        pill.GradientBottom = UITheme.ToxicDark;
+        var pill = UIBuild.Box(bar.Transform, "Ready", UIPalette.Toxic, 18f);
+        pill.GradientBottom = UIPalette.ToxicDark;
         pill.RaycastTarget = false;
         UIBuild.RectOf(pill).Place(new Vector2(0f, 0.5f), new Vector2(338, 0), new Vector2(62, 36));
-        badge = UIBuild.Label(pill.Transform, "TextTotalQuest", "00", 22f, UITheme.PanelDark, TextAnchor.MiddleCenter, bold: true);
+        badge = UIBuild.Label(pill.Transform, "TextTotalQuest", "00", 22f, UIPalette.PanelDark, TextAnchor.MiddleCenter, bold: true);
         UIBuild.RectOf(badge).Stretch();
         var quiet = pill.SceneObject.AddComponent<menu.ReadyBadge>();
         quiet.Badge = pill; quiet.Count = badge;
-        var ready = UIBuild.Label(bar.Transform, "ReadyLabel", "READY TO CLAIM", 16f, UITheme.BoneDim, TextAnchor.MiddleLeft, bold: true);
+        var ready = UIBuild.Label(bar.Transform, "ReadyLabel", "READY TO CLAIM", 16f, UIPalette.BoneDim, TextAnchor.MiddleLeft, bold: true);
         UIBuild.RectOf(ready).Place(new Vector2(0f, 0.5f), new Vector2(412, 0), new Vector2(170, 30));
 
         armor = Chip(bar.Transform, "Armor", "TxtArmor", Icons.Armor, 32f, 112f);
@@ -126,13 +126,13 @@ public static class QuestPanel
     /// <summary>A balance chip at <paramref name="right"/> from the bar's right edge; returns its value text.</summary>
     static Text Chip(Transform bar, string name, string textName, Sprite icon, float right, float width)
     {
-        var chip = UIBuild.Box(bar, name, UITheme.PanelDark, 24f);
+        var chip = UIBuild.Box(bar, name, UIPalette.PanelDark, 24f);
         chip.OutlineWidth = 1.5f; chip.OutlineColor = new Color(1, 1, 1, 0.1f);
         chip.RaycastTarget = false;
         UIBuild.RectOf(chip).Place(new Vector2(1f, 0.5f), new Vector2(-right, 0), new Vector2(width, 48));
         var ic = UIBuild.Icon(chip.Transform, "Icon", icon, 40f);
         UIBuild.RectOf(ic).Place(new Vector2(0f, 0.5f), new Vector2(5, 0), new Vector2(40, 40));
-        var t = UIBuild.Label(chip.Transform, textName, "0", 24f, UITheme.Bone, TextAnchor.MiddleRight, bold: true);
+        var t = UIBuild.Label(chip.Transform, textName, "0", 24f, UIPalette.Bone, TextAnchor.MiddleRight, bold: true);
         t.BestFit = true; t.MinSize = 14f; t.Wrap = false;
         UIBuild.RectOf(t).Stretch(50, 0, 16, 0);
         return t;
@@ -159,7 +159,7 @@ public static class QuestPanel
 
     static void Heading(Transform card, string name, string text, Vector2 anchor, Vector2 pos, TextAnchor align)
     {
-        var h = UIBuild.Label(card, name, text, 17f, UITheme.Muted, align, bold: true);
+        var h = UIBuild.Label(card, name, text, 17f, UIPalette.Muted, align, bold: true);
         UIBuild.RectOf(h).Place(anchor, pos, new Vector2(200, 28));
     }
 
@@ -178,7 +178,7 @@ public static class QuestPanel
     /// </summary>
     static void Row(Transform rows, int n, Component? claimTarget)
     {
-        var row = UIBuild.Box(rows, Quest.RowName(n), UITheme.PanelLight with { A = 0.85f }, 12f);
+        var row = UIBuild.Box(rows, Quest.RowName(n), UIPalette.PanelLight with { A = 0.85f }, 12f);
         row.OutlineWidth = 1.5f; row.OutlineColor = new Color(1, 1, 1, 0.06f);
         row.RaycastTarget = false; // drags on a row scroll the list
         UIBuild.RectOf(row).SizeDelta = new Vector2(0, RowHeight);
@@ -186,17 +186,17 @@ public static class QuestPanel
 
         var icon = UIBuild.Icon(rt, "Icon", Icons.Skull, 44f);
         UIBuild.RectOf(icon).Place(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(44, 44));
-        var task = UIBuild.Label(rt, "Task", "", 22f, UITheme.Bone, TextAnchor.MiddleLeft, bold: true);
+        var task = UIBuild.Label(rt, "Task", "", 22f, UIPalette.Bone, TextAnchor.MiddleLeft, bold: true);
         task.Wrap = false; task.BestFit = true; task.MinSize = 14f;
         UIBuild.RectOf(task).Stretch(TaskLeft, 0, StatusRight + StatusWidth + 30, 0);
 
         float statusLeft = StatusRight + StatusWidth;
-        var bar = UIBuild.Box(rt, "slider_percentage", UITheme.PanelDark, 7f);
+        var bar = UIBuild.Box(rt, "slider_percentage", UIPalette.PanelDark, 7f);
         bar.OutlineWidth = 1.5f; bar.OutlineColor = new Color(1, 1, 1, 0.1f);
         bar.RaycastTarget = false;
         FromRight(UIBuild.RectOf(bar), statusLeft, new Vector2(StatusWidth - 88, 14));
-        var fill = UIBuild.Box(bar.Transform, "Fill", UITheme.Toxic, 7f);
-        fill.GradientBottom = UITheme.ToxicDark;
+        var fill = UIBuild.Box(bar.Transform, "Fill", UIPalette.Toxic, 7f);
+        fill.GradientBottom = UIPalette.ToxicDark;
         fill.RaycastTarget = false;
         var fr = UIBuild.RectOf(fill); fr.AnchorMin = Vector2.Zero; fr.AnchorMax = new Vector2(0, 1); fr.SizeDelta = Vector2.Zero;
         var slider = bar.SceneObject.AddComponent<Slider>();
@@ -205,10 +205,10 @@ public static class QuestPanel
         slider.MaxValue = 100f;
         slider.WholeNumbers = true;
 
-        var percent = UIBuild.Label(rt, "Txt_percent", "0%", 20f, UITheme.BoneDim, TextAnchor.MiddleRight, bold: true);
+        var percent = UIBuild.Label(rt, "Txt_percent", "0%", 20f, UIPalette.BoneDim, TextAnchor.MiddleRight, bold: true);
         UIBuild.RectOf(percent).Place(new Vector2(1f, 0.5f), new Vector2(-StatusRight, 0), new Vector2(76, 30));
 
-        var medal = UIBuild.Label(rt, "Text_medal", "+0", 26f, UITheme.Gold, TextAnchor.MiddleRight, bold: true);
+        var medal = UIBuild.Label(rt, "Text_medal", "+0", 26f, UIPalette.Gold, TextAnchor.MiddleRight, bold: true);
         medal.ShadowOffset = new Vector2(0, 2);
         UIBuild.RectOf(medal).Place(new Vector2(1f, 0.5f), new Vector2(-(RewardRight + 44), 0), new Vector2(86, 36));
         var medalIcon = UIBuild.Icon(medal.Transform, "Medal", Icons.Medal, 36f);
@@ -224,17 +224,17 @@ public static class QuestPanel
         if (claimTarget != null) claim.onClick.Add(UIAction.Call(claimTarget, ClaimOperation, claim.SceneObject));
         claim.SceneObject.SetActive(false);
 
-        var done = UIBuild.Label(rt, "Completed", "COMPLETED", 20f, UITheme.ToxicDark, TextAnchor.MiddleLeft, bold: true);
+        var done = UIBuild.Label(rt, "Completed", "COMPLETED", 20f, UIPalette.ToxicDark, TextAnchor.MiddleLeft, bold: true);
         FromRight(UIBuild.RectOf(done), statusLeft, new Vector2(220, 30));
         done.SceneObject.SetActive(false);
 
         var stamp = UIBuild.Box(rt, "GOOD", Color.Clear, 8f);
-        stamp.OutlineWidth = 2.5f; stamp.OutlineColor = UITheme.Toxic with { A = 0.8f };
+        stamp.OutlineWidth = 2.5f; stamp.OutlineColor = UIPalette.Toxic with { A = 0.8f };
         stamp.RaycastTarget = false;
         var sr = UIBuild.RectOf(stamp);
         sr.Place(new Vector2(1f, 0.5f), new Vector2(-(RewardRight + 10), 0), new Vector2(104, 38));
         sr.Rotation = -7f;
-        var good = UIBuild.Label(stamp.Transform, "Text", "GOOD", 22f, UITheme.Toxic, TextAnchor.MiddleCenter, bold: true);
+        var good = UIBuild.Label(stamp.Transform, "Text", "GOOD", 22f, UIPalette.Toxic, TextAnchor.MiddleCenter, bold: true);
         UIBuild.RectOf(good).Stretch();
         stamp.SceneObject.SetActive(false);
     }

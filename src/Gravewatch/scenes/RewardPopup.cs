@@ -19,22 +19,22 @@ public static class RewardPopup
         var dim = UIBuild.Box(canvasRoot, "RewardAds_panal", new Color(0.01f, 0.01f, 0.015f, 0.78f));
         UIBuild.RectOf(dim).Stretch(); // catches the pointer: the menu behind waits until the reward is collected
 
-        var card = UIBuild.Panel(canvasRoot, "RewardAds", UITheme.Panel, 24f);
+        var card = UIBuild.Panel(canvasRoot, "RewardAds", UIPalette.Panel, 24f);
         UIBuild.RectOf(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 440));
         var c = card.Transform;
 
-        var band = UIBuild.Box(c, "Band", UITheme.ToxicDark with { A = 0.35f }, 24f);
-        band.GradientBottom = UITheme.Panel with { A = 0f };
+        var band = UIBuild.Box(c, "Band", UIPalette.ToxicDark with { A = 0.35f }, 24f);
+        band.GradientBottom = UIPalette.Panel with { A = 0f };
         band.RaycastTarget = false;
         var br = UIBuild.RectOf(band); br.AnchorMin = Vector2.Zero; br.AnchorMax = new Vector2(1, 0); br.Pivot = new Vector2(0.5f, 0); br.SizeDelta = new Vector2(0, 170);
-        var heading = UIBuild.Label(c, "Heading", "REWARD EARNED", 20f, UITheme.Toxic, TextAnchor.MiddleCenter, bold: true);
+        var heading = UIBuild.Label(c, "Heading", "REWARD EARNED", 20f, UIPalette.Toxic, TextAnchor.MiddleCenter, bold: true);
         UIBuild.RectOf(heading).Place(new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(400, 28));
 
-        var area = UIBuild.Box(c, "Icon", UITheme.PanelDark, 70f);
+        var area = UIBuild.Box(c, "Icon", UIPalette.PanelDark, 70f);
         area.OutlineWidth = 2f;
-        area.OutlineColor = UITheme.Gold with { A = 0.45f };
+        area.OutlineColor = UIPalette.Gold with { A = 0.45f };
         area.ShadowSize = 46f;
-        area.ShadowColor = UITheme.Gold with { A = 0.28f };
+        area.ShadowColor = UIPalette.Gold with { A = 0.28f };
         area.ShadowOffset = Vector2.Zero;
         area.RaycastTarget = false;
         UIBuild.RectOf(area).Place(new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(140, 140));
@@ -43,13 +43,13 @@ public static class RewardPopup
         RewardIcon(area.Transform, "grenade", Icons.Grenade);
         RewardIcon(area.Transform, "armor", Icons.Armor);
 
-        var text = UIBuild.Label(c, "RewardText", "", 46f, UITheme.Bone, TextAnchor.MiddleCenter, bold: true);
+        var text = UIBuild.Label(c, "RewardText", "", 46f, UIPalette.Bone, TextAnchor.MiddleCenter, bold: true);
         text.ShadowOffset = new Vector2(0, 3);
         text.Wrap = false;
         text.BestFit = true;
         text.MinSize = 24f;
         UIBuild.RectOf(text).Place(new Vector2(0.5f, 0f), new Vector2(0, 228), new Vector2(420, 60));
-        var note = UIBuild.Label(c, "Note", "Added to your balance", 19f, UITheme.BoneDim, TextAnchor.MiddleCenter);
+        var note = UIBuild.Label(c, "Note", "Added to your balance", 19f, UIPalette.BoneDim, TextAnchor.MiddleCenter);
         UIBuild.RectOf(note).Place(new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(420, 28));
 
         var collect = UIBuild.Button(c, "Collect", "COLLECT", ButtonStyle.Accent, null, 26f);

@@ -12,7 +12,7 @@ public class EngineLayerTests
     static readonly Regex Raylib = new(@"\bRaylib_cs\b", RegexOptions.Compiled);
     static readonly Regex Jitter = new(@"\bJitter2(\.[A-Z]\w*)*\s*[;.]|using\s+(static\s+)?Jitter2\b", RegexOptions.Compiled);
 
-    static readonly string[] RaylibPlaces = { "Gravewatch.Platform/Rendering/Gpu/", "Gravewatch.Platform/Host/", "Gravewatch.Platform/Audio/RaylibAudioBackend.cs", "Gravewatch.Platform/Kits/TouchControlsDemo.cs" };
+    static readonly string[] RaylibPlaces = { "Gravewatch.Platform/Rendering/Gpu/", "Gravewatch.Platform/Host/", "Gravewatch.Platform/Audio/RaylibAudioBackend.cs" };
     static readonly string[] JitterPlaces = { "Gravewatch.Platform/Physics/" };
 
     [Theory]

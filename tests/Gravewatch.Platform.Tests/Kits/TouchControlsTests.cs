@@ -304,29 +304,13 @@ public class TouchControlsTests
     }
 
     [Fact]
-    public void The_demo_scene_builds_and_runs_headless()
-    {
-        using var h = Harness();
-        TouchControlsDemo.Build();
-        TouchControls.SetVirtualButton("Fire", true);
-        TouchControls.SetVirtualButton("Reload", true);
-        TouchControls.SetVirtualAxis("Joystick Move Y", 1f);
-        h.Step(120);
-        var driver = h.Get("Demo").GetComponent<TouchControlsDemo.Driver>()!;
-        Assert.Equal(1, driver.Shots);
-        Assert.True(h.Get("Demo Player").Transform.Position.Z < -5f, "walked forward");
-        Assert.Equal(-1f, driver.Reload); // the reload tween ran to its end
-        Assert.DoesNotContain(h.LogLines, l => l.Contains("threw"));
-    }
-
-    [Fact]
     public void Resetting_the_engine_leaves_no_kit_behind()
     {
         using (var h = Harness())
         {
             new SceneObject("Touch Controls").AddComponent<TouchControlsCanvas>();
             new SceneObject("Minimap").AddComponent<Minimap>();
-            new SceneObject("Zombie").AddComponent<MinimapMarker>();
+            new SceneObject("Enemy").AddComponent<MinimapMarker>();
             Input.Raw.Touches[1] = new(900, 300);
             h.Step();
             Assert.True(TouchControls.TouchSeen);

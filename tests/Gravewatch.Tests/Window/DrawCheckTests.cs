@@ -15,7 +15,7 @@ public class DrawCheckTests
     {
         var dir = GameProcess.TempDir("drawcheck");
         var png = Path.Combine(dir, "check.png");
-        var (code, _, err) = GameProcess.Run("--frames", "10", "--screenshot", png, "--profile-dir", dir, "--draw-check", "--width", "1280", "--height", "720");
+        var (code, _, err) = GameProcess.Run("--frames", "10", "--screenshot", png, "--profile-dir", dir, "--demo", "draw-check", "--width", "1280", "--height", "720");
         Assert.True(code == 0, err);
         SetTraceLogLevel(TraceLogLevel.Error);
         var img = LoadImage(png);

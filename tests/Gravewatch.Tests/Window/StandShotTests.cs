@@ -14,7 +14,7 @@ public class StandShotTests
     {
         var dir = GameProcess.TempDir("stand");
         var png = Path.Combine(dir, "shop.png");
-        var (code, _, err) = GameProcess.Run("--frames", "90", "--screenshot", png, "--profile-dir", dir, "--offline", "--menu-demo", "MainMenu/Shop");
+        var (code, _, err) = GameProcess.Run("--frames", "90", "--screenshot", png, "--profile-dir", dir, "--offline", "--demo", "menu:MainMenu/Shop");
         Assert.True(code == 0, err);
         SetTraceLogLevel(TraceLogLevel.Error);
         var img = LoadImage(png);

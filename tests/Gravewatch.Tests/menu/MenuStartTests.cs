@@ -158,6 +158,6 @@ public class MenuStartTests
         f.Settle();
         Assert.Equal(reward.ToString(), f.H.Text(MenuFixture.Main + "/Balances/Medals/TxtMedal"));
         var fill = f.H.Get(MenuFixture.Main + "/Quests/Ready").GetComponent<Gravewatch.Platform.UI.Image>()!;
-        Assert.Equal(ready - 1 > 0, fill.Color == Gravewatch.Platform.UI.UITheme.Toxic);
+        Assert.Equal(ready - 1 > 0, fill.Color == Gravewatch.ui.UIPalette.Toxic);
     }
 }

@@ -38,7 +38,7 @@ public class SandboxSceneTests
     {
         var dir = GameProcess.TempDir("sandbox");
         var png = Path.Combine(dir, "sandbox.png");
-        var (code, _, err) = GameProcess.Run("--sandbox", "--frames", "150", "--fixed-dt", "0.0166", "--screenshot", png, "--profile-dir", dir);
+        var (code, _, err) = GameProcess.Run("--demo", "sandbox", "--frames", "150", "--fixed-dt", "0.0166", "--screenshot", png, "--profile-dir", dir);
         Assert.True(code == 0, err);
         Assert.True(new FileInfo(png).Length > 200_000, "a textured, lit street does not compress to a small PNG");
     }

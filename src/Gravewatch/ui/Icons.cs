@@ -1,12 +1,14 @@
 using System.Numerics;
 using Gravewatch.Platform.Core;
+using Gravewatch.Platform.UI;
 
-namespace Gravewatch.Platform.UI;
+namespace Gravewatch.ui;
 
 /// <summary>
-/// The UI's vector icons, drawn by code into 128-pixel textures (anti-aliased edges, mipmapped, so they stay crisp
+/// The game's vector icons, drawn by code into 128-pixel textures (anti-aliased edges, mipmapped, so they stay crisp
 /// from 32 to 128 pixels): coin, medal, grenade, armor, lock, star, skull, gear, back arrow, play. Each has a dark
-/// ink outline so it reads on any panel. Made on first use; pure CPU, so they exist headless too.
+/// ink outline so it reads on any panel. Made on first use; pure CPU, so they exist headless too. The skull is also
+/// the window's icon and the splash's picture.
 /// </summary>
 public static class Icons
 {
