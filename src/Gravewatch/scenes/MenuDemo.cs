@@ -18,24 +18,7 @@ public static class MenuDemo
         {
             if (!Profile.HasKey("TotalDoller")) { Profile.SetInt("TotalDoller", 640); Profile.SetInt("TotalMedal", 35); }
             MenuScene.Create();
-            var driver = new SceneObject("MenuDemoDriver").AddComponent<Driver>();
+            var driver = new SceneObject("MenuDemoDriver").AddComponent<MenuDemoDriver>();
             driver.Clicks = clicks.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         });
-
-    sealed class Driver : Behaviour
-    {
-        public string[] Clicks = System.Array.Empty<string>();
-        int frame;
-
-        protected override void Update()
-        {
-            frame++;
-            int i = (frame - 30) / 30;
-            if (frame < 30 || (frame - 30) % 30 != 0 || i >= Clicks.Length) return;
-            bool clicked;
-            try { clicked = UISystem.ClickPath("Canvas/" + Clicks[i]); }
-            catch (KeyNotFoundException) { clicked = false; }
-            if (!clicked) Log.Warning("menu demo: nothing to click at Canvas/" + Clicks[i]);
-        }
-    }
 }

@@ -11,8 +11,8 @@ namespace Gravewatch.scenes;
 /// A small scene that shows three kits together: the on-screen controls (forced on, so the mouse can use them), a
 /// minimap with zombies circling the player, and tweens (the crosshair kicks on each shot, a reload ring fills). A
 /// readout at the top left lists the virtual controls that are active.
-/// Set-up in <see cref="Build"/>, update in <see cref="Driver.Update"/>; the night street, the crosshair and the
-/// readout are UI pictures that <see cref="Driver.LateUpdate"/> moves.
+/// Set-up in <see cref="Build"/>, update in <see cref="TouchControlsDemoDriver.Update"/>; the night street, the crosshair and the
+/// readout are UI pictures that <see cref="TouchControlsDemoDriver.LateUpdate"/> moves.
 /// </summary>
 public static class TouchControlsDemo
 {
@@ -20,7 +20,7 @@ public static class TouchControlsDemo
 
     static readonly Color Bone = Color.FromBytes(232, 222, 204), BoneSoft = Color.FromBytes(200, 196, 186);
     static readonly Color Green = Color.FromBytes(120, 230, 70);
-    const float Horizon = 720f * 0.58f;
+    internal const float Horizon = 720f * 0.58f;
     const int Buildings = 16;
 
     public static void Register(int index) => SceneManager.Register(index, SceneName, Build);
@@ -47,7 +47,7 @@ public static class TouchControlsDemo
         Place("Health", new Vector3(12, 0, 6), MinimapIcon.Pickup);
         Place("Bomb", new Vector3(60, 0, -70), MinimapIcon.Objective);
 
-        var driver = new SceneObject("Demo").AddComponent<Driver>();
+        var driver = new SceneObject("Demo").AddComponent<TouchControlsDemoDriver>();
         driver.Player = player.Transform;
         driver.Zombies = zombies;
         driver.Kick = new SceneObject("Crosshair Kick").Transform;
@@ -71,7 +71,7 @@ public static class TouchControlsDemo
         return box;
     }
 
-    static void BuildStreet(Transform root, Driver driver)
+    static void BuildStreet(Transform root, TouchControlsDemoDriver driver)
     {
         var sky = Rect(root, "Sky", Color.FromBytes(10, 16, 30), Vector2.Zero, new Vector2(1280, Horizon));
         sky.GradientBottom = Color.FromBytes(34, 46, 66);
@@ -111,7 +111,7 @@ public static class TouchControlsDemo
         return new Sprite(tex);
     }
 
-    static void BuildCrosshair(Transform root, Driver driver)
+    static void BuildCrosshair(Transform root, TouchControlsDemoDriver driver)
     {
         var cross = UIBuild.Node(root, "Crosshair");
         cross.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -133,7 +133,7 @@ public static class TouchControlsDemo
         driver.ReloadRing = ring;
     }
 
-    static void BuildReadout(Transform root, Driver driver)
+    static void BuildReadout(Transform root, TouchControlsDemoDriver driver)
     {
         var panel = Rect(root, "Readout", Color.FromBytes(18, 18, 22, 190), new Vector2(14, 14), new Vector2(420, 150));
         Text Line(string name, float y, float size, Color color, bool bold = false)
@@ -147,75 +147,5 @@ public static class TouchControlsDemo
         driver.MoveLine = Line("Move", 44, 18, BoneSoft);
         driver.ShotsLine = Line("Shots", 68, 18, BoneSoft);
         driver.HeldLine = Line("Held", 92, 18, Green);
-    }
-
-    /// <summary>Walks and turns a stand-in player with the virtual controls and reacts to the buttons.</summary>
-    public sealed class Driver : Behaviour
-    {
-        public Transform Player = null!;
-        public Transform[] Zombies = Array.Empty<Transform>();
-        public Transform Kick = null!;
-        public float Yaw, Reload = -1f;
-        public int Shots;
-        internal UIRect[] Buildings = Array.Empty<UIRect>();
-        internal UIRect? Crosshair;
-        internal Image? ReloadRing;
-        internal Text? MoveLine, ShotsLine, HeldLine;
-        readonly List<string> held = new();
-
-        protected override void Update()
-        {
-            float dt = Time.DeltaTime;
-            Yaw += TouchControls.GetAxisRaw("Mouse X") * 5f + TouchControls.GetAxis("Joystick Look X") * 180f * dt;
-            Player.Rotation = Orientation.Euler(0, Yaw, 0);
-            float mx = TouchControls.GetAxis("Joystick Move X") + TouchControls.GetAxis("Right") - TouchControls.GetAxis("Left");
-            float my = TouchControls.GetAxis("Joystick Move Y") + TouchControls.GetAxis("Forward") - TouchControls.GetAxis("Back");
-            Player.Position += (Player.Right * Mathf.Clamp(mx, -1, 1) + Player.Forward * Mathf.Clamp(my, -1, 1)) * 6f * dt;
-
-            for (int i = 0; i < Zombies.Length; i++)
-            {
-                float a = Time.Elapsed * 0.3f + i * MathF.Tau / Zombies.Length;
-                float r = 10f + 6f * MathF.Sin(Time.Elapsed * 0.5f + i);
-                Zombies[i].Position = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
-            }
-
-            if (TouchControls.GetButtonDown("Fire")) { Shots++; Tween.PunchPosition(Kick.SceneObject, new Vector3(0, -14, 0), 0.3f); }
-            if (TouchControls.GetButtonDown("Reload") && Reload < 0f)
-                Tween.ValueTo(SceneObject, Tween.Hash("from", 0f, "to", 1f, "time", 1.2f, "easetype", "easeInOutQuad",
-                    "onupdate", "ReloadProgress", "oncomplete", "ReloadDone"));
-        }
-
-        void ReloadProgress(float v) => Reload = v;
-        void ReloadDone() => Reload = -1f;
-
-        /// <summary>After the tweens: the street drifts as the player turns, the crosshair kicks, the readout follows.</summary>
-        protected override void LateUpdate()
-        {
-            const float w = 1280f;
-            float shift = -Yaw * 6f;
-            for (int i = 0; i < Buildings.Length; i++)
-            {
-                float bx = (((i - 2) * 150f + shift) % (w + 300f) + w + 300f) % (w + 300f) - 150f;
-                var r = Buildings[i];
-                r.AnchoredPosition = new Vector2((int)bx, (int)(Horizon - r.SizeDelta.Y));
-            }
-            if (Crosshair != null) Crosshair.AnchoredPosition = new Vector2(Kick.LocalPosition.X, Kick.LocalPosition.Y);
-            if (ReloadRing != null)
-            {
-                ReloadRing.Enabled = Reload >= 0f;
-                ReloadRing.FillAmount = Reload;
-            }
-            if (MoveLine == null) return;
-            MoveLine.Value = $"move {TouchControls.GetAxisRaw("Joystick Move X"):+0.00;-0.00} {TouchControls.GetAxisRaw("Joystick Move Y"):+0.00;-0.00}   heading {Mathf.WrapAngle(Yaw):0}°";
-            ShotsLine!.Value = $"shots {Shots}   {(TouchControls.OnScreenShown ? "on-screen layer shown" : "layer hidden")}";
-            HeldLine!.Value = "held: " + HeldList();
-        }
-
-        string HeldList()
-        {
-            held.Clear();
-            foreach (var b in TouchControls.Bindings) if (TouchControls.GetButton(b.Name)) held.Add(b.Name);
-            return held.Count == 0 ? "-" : string.Join(", ", held);
-        }
     }
 }

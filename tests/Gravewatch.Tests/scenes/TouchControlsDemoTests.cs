@@ -16,7 +16,7 @@ public class TouchControlsDemoTests
         TouchControls.SetVirtualButton("Reload", true);
         TouchControls.SetVirtualAxis("Joystick Move Y", 1f);
         h.Step(30);
-        var driver = h.Get("Demo").GetComponent<TouchControlsDemo.Driver>()!;
+        var driver = h.Get("Demo").GetComponent<TouchControlsDemoDriver>()!;
         Assert.True(h.Get("Demo Canvas/Crosshair/Reload").GetComponent<Image>()!.Enabled, "the reload ring shows while it fills");
         h.Step(90);
         Assert.Equal(1, driver.Shots);
