@@ -1,11 +1,4 @@
-using System.Numerics;
-using Gravewatch.content.Sounds;
-using Gravewatch.menu;
-using Gravewatch.Platform.Audio;
 using Gravewatch.Platform.Core;
-using Gravewatch.Platform.Kits;
-using Gravewatch.Platform.UI;
-using Gravewatch.profile;
 
 namespace Gravewatch.scenes;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Gravewatch.menu;
 using Gravewatch.Platform.Core;
-using Gravewatch.Platform.Rendering;
 using Gravewatch.Platform.UI;
 
 namespace Gravewatch.scenes;

@@ -1,10 +1,6 @@
-using Gravewatch.content.Sounds;
-using Gravewatch.data;
 using Gravewatch.Platform.Audio;
-using Gravewatch.Platform.Audio.Synthesis;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Storage;
-using Gravewatch.Platform.UI;
 using Gravewatch.profile;
 using Gravewatch.quests;
 
