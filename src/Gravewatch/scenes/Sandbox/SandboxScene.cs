@@ -19,7 +19,8 @@ namespace Gravewatch.scenes.Sandbox;
 /// fog; a walking capsule with mouse look (W A S D, mouse, left button shoots a ray from the screen centre);
 /// crates to push; a zombie that goes limp when shot (one is shot by a scripted ray a second after the start);
 /// a soldier walking a patrol round a dumpster on the walkable area; a flickering lamp; a car alarm looping in 3D
-/// and one-shot sounds for shots and hits; a radar in the corner. It stays as a tool for later work.
+/// and one-shot sounds for shots and hits; a radar in the corner; Esc pauses it on a card with RESUME and QUIT.
+/// It stays as a tool for later work.
 /// </summary>
 public static class SandboxScene
 {
@@ -62,6 +63,8 @@ public static class SandboxScene
         alarm.Clip = sounds.Get("car_alarm");
         alarm.Loop = true; alarm.SpatialBlend = 1f; alarm.MinDistance = 2f; alarm.MaxDistance = 30f; alarm.Volume = 0.35f;
         alarm.PlayOnAwake = true;
+
+        new SceneObject("Pause").AddComponent<SandboxPause>();
 
         // Added last, so it wakes after everything above.
         nav.SceneObject.AddComponent<BakeOnWake>();
