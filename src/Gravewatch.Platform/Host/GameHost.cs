@@ -34,7 +34,7 @@ public static class GameHost
             return cl.ExitCode;
         }
         var o = cl.Options!;
-        Log.AddSink(Log.ConsoleSink);
+        Log.AddSink(new ConsoleLogSink(o.Verbose).Write);
 
         string dataDir = Storage.Profile.ResolveDirectory(o.ProfileDir);
         FileLogSink? fileLog = null;
@@ -44,6 +44,7 @@ public static class GameHost
             RotateLog(Path.Combine(dataDir, "gravewatch.log"));
             fileLog = new FileLogSink(Path.Combine(dataDir, "gravewatch.log"));
             Log.AddSink(fileLog.Write);
+            Log.Info(GameCommandLine.VersionText());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -51,6 +52,7 @@ public static class GameHost
         }
 
         Storage.Profile.Open(dataDir);
+        Log.Notice($"Profile: {Path.Combine(dataDir, "profile.json")}" + (fileLog != null ? $", log: {fileLog.Path}" : ""));
         if (o.Offline) Kits.AppServices.ForceOffline();
         else if (o.Online) Kits.AppServices.ForceOnline();
 
@@ -63,6 +65,9 @@ public static class GameHost
             Log.ClearSinks();
             return GameCommandLine.ExitNoWindow;
         }
+
+        if (backend.IsGraphical)
+            Log.Notice($"Window: {Screen.Width}×{Screen.Height}{(Screen.FullScreen ? ", full screen" : "")} (F11 toggles full screen)");
 
         int code;
         try

@@ -221,7 +221,7 @@ public sealed class WindowBackend : IBackend
         var img = LoadImageFromScreen();
         bool ok = ExportImage(img, path);
         UnloadImage(img);
-        if (ok) Log.Info($"Screenshot saved to {path}");
+        if (ok) Log.Notice($"Screenshot saved to {path}");
         else Log.Error($"Could not save the screenshot to {path}");
     }
 
