@@ -25,6 +25,9 @@ public static class GameHost
     /// <summary>The game could not set itself up and said why (a bad data file, say).</summary>
     public const int ExitSetup = 4;
 
+    /// <summary>Tests put a stand-in window here (one whose close they control); null: the real backends.</summary>
+    internal static Func<IBackend>? BackendForTests;
+
     public static int Run(string[] args, Action<HostContext> configure, IEnumerable<Option>? extraOptions = null)
     {
         var cl = GameCommandLine.Parse(args, extraOptions);
@@ -57,7 +60,7 @@ public static class GameHost
         else if (o.Online) Kits.AppServices.ForceOnline();
 
         GameRandom.SetSeed(o.Seed ?? Environment.TickCount);
-        IBackend backend = o.Headless ? new HeadlessBackend() : new WindowBackend();
+        IBackend backend = BackendForTests?.Invoke() ?? (o.Headless ? new HeadlessBackend() : new WindowBackend());
         if (!backend.Open(o, out var error))
         {
             Console.Error.WriteLine(error);
@@ -75,8 +78,12 @@ public static class GameHost
             if (backend.IsGraphical) HostScreens.ShowSplash(backend);
             var ctx = new HostContext { Options = o, Parse = cl.Parse!, Backend = backend, DataDirectory = dataDir };
             configure(ctx);
-            SceneManager.LoadScene(ctx.StartScene);
-            code = Loop(o, backend);
+            // A window closed while the game is still starting ends the start there: the first scene is not built,
+            // or not drawn (its first frame uploads everything and takes a while).
+            backend.PollEvents();
+            if (!backend.CloseRequested) { SceneManager.LoadScene(ctx.StartScene); backend.PollEvents(); }
+            if (backend.CloseRequested) Log.Info("Quitting: the window was closed while the game started.");
+            code = backend.CloseRequested ? Engine.QuitCode : Loop(o, backend);
         }
         catch (SetupException e)
         {
@@ -113,12 +120,17 @@ public static class GameHost
         while (true)
         {
             float polled = backend.Poll();
+            // The player closed the window: nothing more is stepped or drawn, the host saves and lets go at once.
+            if (backend.CloseRequested) { Log.Info("Quitting: the window was closed."); break; }
             float dt = fixedDt > 0 ? fixedDt : polled;
             realTime += fixedDt > 0 ? fixedDt : polled;
             Engine.Tick(dt, (float)realTime);
             frame++;
-            bool last = (o.Frames > 0 && frame >= o.Frames) || backend.CloseRequested || Engine.QuitRequested;
-            if (backend.IsGraphical) backend.Present(last ? o.ScreenshotPath : null);
+            bool quitting = Engine.QuitRequested;
+            bool last = quitting || (o.Frames > 0 && frame >= o.Frames);
+            // A frame after the game asked to quit is not drawn either, unless it is the screenshot asked for.
+            if (backend.IsGraphical && (!quitting || o.ScreenshotPath != null)) backend.Present(last ? o.ScreenshotPath : null);
+            if (quitting) Log.Info("Quitting: the game asked to.");
             if (last) break;
         }
         return Engine.QuitCode;

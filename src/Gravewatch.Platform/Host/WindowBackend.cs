@@ -142,6 +142,13 @@ public sealed class WindowBackend : IBackend
     // raylib polls events in EndDrawing; nothing to do here, but keep one place for it.
     static void PollInputEvents_() { }
 
+    public void PollEvents()
+    {
+        if (!open) return;
+        PollInputEvents();
+        if (WindowShouldClose()) CloseRequested = true;
+    }
+
     static float RenderScale()
     {
         int w = GetScreenWidth();

@@ -167,6 +167,62 @@ public class CommandLineTests
         finally { Engine.Reset(); try { Directory.Delete(dir, true); } catch { } }
     }
 
+    [Fact]
+    public void A_window_closed_while_the_first_scene_builds_ends_the_start_there_with_the_profile_saved()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gw-host-" + Guid.NewGuid().ToString("N"));
+        var window = new StandInWindow();
+        int frames = 0;
+        try
+        {
+            Engine.Reset();
+            GameHost.BackendForTests = () => window;
+            int code = GameHost.Run(new[] { "--profile-dir", dir }, ctx =>
+            {
+                SceneManager.Register(0, "Test", () =>
+                {
+                    new SceneObject("Counter").AddComponent(new Counter(() => frames++));
+                    Platform.Storage.Profile.SetInt("Built", 1);
+                    window.ClosePending = true; // the player gave up waiting
+                });
+            });
+            Assert.Equal(0, code);
+            Assert.Equal(0, frames);
+            Assert.Equal(1, window.Presents); // the splash, and no first frame
+            Assert.Contains("\"Built\"", File.ReadAllText(Path.Combine(dir, "profile.json")));
+        }
+        finally { GameHost.BackendForTests = null; Engine.Reset(); try { Directory.Delete(dir, true); } catch { } }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_window_closes_or_the_game_quits_no_frame_is_stepped_or_drawn_and_the_profile_is_saved(bool byWindow)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gw-host-" + Guid.NewGuid().ToString("N"));
+        var window = new StandInWindow();
+        int frames = 0;
+        try
+        {
+            Engine.Reset();
+            GameHost.BackendForTests = () => window;
+            GameHost.Run(new[] { "--profile-dir", dir }, ctx =>
+            {
+                SceneManager.Register(0, "Test", () => new SceneObject("Counter").AddComponent(new Counter(() =>
+                {
+                    if (++frames != 10) return;
+                    Platform.Storage.Profile.SetInt("Last Frame", frames);
+                    if (byWindow) window.ClosePending = true; // seen by the next poll
+                    else Engine.RequestQuit(0);                 // the exit window's YES
+                })));
+            });
+            Assert.Equal(10, frames);
+            Assert.Equal(1 + (byWindow ? 10 : 9), window.Presents); // the splash, then the frames before the quit
+            Assert.Contains("\"Last Frame\"", File.ReadAllText(Path.Combine(dir, "profile.json")));
+        }
+        finally { GameHost.BackendForTests = null; Engine.Reset(); try { Directory.Delete(dir, true); } catch { } }
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Escape)]
@@ -201,6 +257,20 @@ public class CommandLineTests
             Environment.SetEnvironmentVariable("DISPLAY", saved);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", savedW);
         }
+    }
+
+    /// <summary>A window whose close the test gives (seen when the window's events are next read); it counts the frames drawn.</summary>
+    sealed class StandInWindow : IBackend
+    {
+        public bool IsGraphical => true;
+        public bool ClosePending;
+        public bool CloseRequested { get; private set; }
+        public int Presents { get; private set; }
+        public bool Open(HostOptions options, out string? error) { Screen.SetSize(options.Width, options.Height); error = null; return true; }
+        public void PollEvents() => CloseRequested |= ClosePending;
+        public float Poll() { PollEvents(); return 1f / 60f; }
+        public void Present(string? screenshotPath) => Presents++;
+        public void Dispose() { }
     }
 
     sealed class Counter(Action tick) : Behaviour
