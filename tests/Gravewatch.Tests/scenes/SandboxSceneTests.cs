@@ -93,6 +93,8 @@ public class SandboxPauseTests
         Assert.True(SandboxPause.Paused);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(Platform.Kits.TouchControls.CaptureMouse, "the pointer is free on the card");
+        var radar = h.Get("FPS Player").GetComponent<Platform.Kits.Minimap>()!;
+        Assert.False(radar.Enabled, "the radar does not draw over the card");
         var player = h.Get("FPS Player");
         var at = player.Transform.Position;
         h.Hold(Platform.Core.Key.W, 30);
@@ -101,6 +103,7 @@ public class SandboxPauseTests
         h.Click(SandboxPause.CanvasName + "/Card/Resume");
         Assert.False(h.Shown(SandboxPause.CanvasName + "/Card"));
         Assert.Equal(1f, Time.TimeScale);
+        Assert.True(radar.Enabled);
 
         h.Press(key);
         Assert.True(SandboxPause.Paused);

@@ -15,6 +15,8 @@ public sealed class SandboxPause : Behaviour
 
     /// <summary>The card's root, built hidden at start.</summary>
     public SceneObject? Card;
+    /// <summary>The radar in the corner, hidden while the card shows (it would draw over the shade).</summary>
+    public Minimap? Radar;
     Button? resume;
 
     /// <summary>True while the pause card shows: the walker and the shooter leave the controls alone.</summary>
@@ -50,6 +52,7 @@ public sealed class SandboxPause : Behaviour
         Time.TimeScale = 0f;
         TouchControls.CaptureMouse = false;
         Card.SetActive(true);
+        if (Radar != null) Radar.Enabled = false;
         if (UISystem.Instance is { } ui) ui.Selected = resume;
     }
 
@@ -59,6 +62,7 @@ public sealed class SandboxPause : Behaviour
         Paused = false;
         Time.TimeScale = 1f;
         Card.SetActive(false);
+        if (Radar != null) Radar.Enabled = true;
         if (Engine.IsGraphical) TouchControls.CaptureMouse = true;
     }
 

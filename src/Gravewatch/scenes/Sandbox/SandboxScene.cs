@@ -50,7 +50,8 @@ public static class SandboxScene
         var victim = Zombie("Zombie (shot)", new Vector3(-0.6f, 0f, 1.5f), 200f, "Zombie Idle");
         Zombie("Zombie (standing)", new Vector3(1.6f, 0f, 0.6f), 160f, "Scream");
         // A radar in the top right corner with the zombies and the patrol on it.
-        player.AddComponent<Minimap>().Player = player.Transform;
+        var radar = player.AddComponent<Minimap>();
+        radar.Player = player.Transform;
         var demo = player.AddComponent<ScriptedShot>();
         demo.Target = victim.Transform;
         demo.Delay = 1.0f;
@@ -64,7 +65,7 @@ public static class SandboxScene
         alarm.Loop = true; alarm.SpatialBlend = 1f; alarm.MinDistance = 2f; alarm.MaxDistance = 30f; alarm.Volume = 0.35f;
         alarm.PlayOnAwake = true;
 
-        new SceneObject("Pause").AddComponent<SandboxPause>();
+        new SceneObject("Pause").AddComponent<SandboxPause>().Radar = radar;
 
         // Added last, so it wakes after everything above.
         nav.SceneObject.AddComponent<BakeOnWake>();
