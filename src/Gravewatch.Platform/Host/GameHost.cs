@@ -25,6 +25,9 @@ public static class GameHost
     /// <summary>The game could not set itself up and said why (a bad data file, say).</summary>
     public const int ExitSetup = 4;
 
+    /// <summary>Tests put a stand-in window here (one whose close they control); null: the real backends.</summary>
+    internal static Func<IBackend>? BackendForTests;
+
     public static int Run(string[] args, Action<HostContext> configure, IEnumerable<Option>? extraOptions = null, GameIdentity? identity = null)
     {
         var id = identity ?? GameIdentity.Default;
@@ -35,7 +38,7 @@ public static class GameHost
             return cl.ExitCode;
         }
         var o = cl.Options!;
-        Log.AddSink(Log.ConsoleSink);
+        Log.AddSink(new ConsoleLogSink(o.Verbose).Write);
 
         string dataDir = Storage.Profile.ResolveDirectory(o.ProfileDir);
         FileLogSink? fileLog = null;
@@ -47,6 +50,7 @@ public static class GameHost
             RotateLog(Path.Combine(dataDir, "gravewatch.log"));
             fileLog = new FileLogSink(Path.Combine(dataDir, "gravewatch.log"));
             Log.AddSink(fileLog.Write);
+            Log.Info(GameCommandLine.VersionText());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -56,12 +60,13 @@ public static class GameHost
             Console.Error.WriteLine($"gravewatch: cannot write to '{dataDir}' ({cannotWrite}); the game runs, but changes to the profile are not saved{(fileLog == null ? " and there is no log file" : "")}");
 
         Storage.Profile.Open(dataDir, cannotWriteReported: cannotWrite != null);
+        Log.Notice($"Profile: {Path.Combine(dataDir, "profile.json")}" + (fileLog != null ? $", log: {fileLog.Path}" : ""));
         UI.FrameCounter.Install(); // F3 in every scene, shown at start if the player left it on
         if (o.Offline) Kits.AppServices.ForceOffline();
         else if (o.Online) Kits.AppServices.ForceOnline();
 
         GameRandom.SetSeed(o.Seed ?? Environment.TickCount);
-        IBackend backend = o.Headless ? new HeadlessBackend() : new WindowBackend(id);
+        IBackend backend = BackendForTests?.Invoke() ?? (o.Headless ? new HeadlessBackend() : new WindowBackend(id));
         if (!backend.Open(o, out var error))
         {
             Console.Error.WriteLine(error);
@@ -70,14 +75,21 @@ public static class GameHost
             return GameCommandLine.ExitNoWindow;
         }
 
+        if (backend.IsGraphical)
+            Log.Notice($"Window: {Screen.Width}×{Screen.Height}{(Screen.FullScreen ? ", full screen" : "")} (F11 toggles full screen)");
+
         int code;
         try
         {
             if (backend.IsGraphical) HostScreens.ShowSplash(backend, id);
             var ctx = new HostContext { Options = o, Parse = cl.Parse!, Backend = backend, DataDirectory = dataDir };
             configure(ctx);
-            SceneManager.LoadScene(ctx.StartScene);
-            code = Loop(o, backend);
+            // A window closed while the game is still starting ends the start there: the first scene is not built,
+            // or not drawn (its first frame uploads everything and takes a while).
+            backend.PollEvents();
+            if (!backend.CloseRequested) { SceneManager.LoadScene(ctx.StartScene); backend.PollEvents(); }
+            if (backend.CloseRequested) Log.Info("Quitting: the window was closed while the game started.");
+            code = backend.CloseRequested ? Engine.QuitCode : Loop(o, backend);
         }
         catch (SetupException e)
         {
@@ -116,12 +128,17 @@ public static class GameHost
         while (true)
         {
             float polled = backend.Poll();
+            // The player closed the window: nothing more is stepped or drawn, the host saves and lets go at once.
+            if (backend.CloseRequested) { Log.Info("Quitting: the window was closed."); break; }
             float dt = fixedDt > 0 ? fixedDt : polled;
             realTime += fixedDt > 0 ? fixedDt : polled;
             Engine.Tick(dt, (float)realTime);
             frame++;
-            bool last = (o.Frames > 0 && frame >= o.Frames) || backend.CloseRequested || Engine.QuitRequested;
-            if (backend.IsGraphical) backend.Present(last ? o.ScreenshotPath : null);
+            bool quitting = Engine.QuitRequested;
+            bool last = quitting || (o.Frames > 0 && frame >= o.Frames);
+            // A frame after the game asked to quit is not drawn either, unless it is the screenshot asked for.
+            if (backend.IsGraphical && (!quitting || o.ScreenshotPath != null)) backend.Present(last ? o.ScreenshotPath : null);
+            if (quitting) Log.Info("Quitting: the game asked to.");
             if (last) break;
         }
         return Engine.QuitCode;

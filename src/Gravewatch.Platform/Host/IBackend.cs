@@ -8,6 +8,11 @@ public interface IBackend : IDisposable
     bool Open(HostOptions options, out string? error);
     /// <summary>Reads the devices into <see cref="Core.Input.Raw"/>; returns the real seconds since the last call.</summary>
     float Poll();
+    /// <summary>
+    /// Reads the window's pending events between long start-up steps, so a window closed while the game is still
+    /// building is seen at once (the next <see cref="Poll"/> would come only after the first frame is drawn).
+    /// </summary>
+    void PollEvents() { }
     /// <summary>True when the player closed the window.</summary>
     bool CloseRequested { get; }
     /// <summary>Draws the frame; saves a PNG of it when <paramref name="screenshotPath"/> is set.</summary>

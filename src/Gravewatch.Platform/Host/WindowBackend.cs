@@ -142,6 +142,13 @@ public sealed class WindowBackend(GameIdentity? identity = null) : IBackend
     // raylib polls events in EndDrawing; nothing to do here, but keep one place for it.
     static void PollInputEvents_() { }
 
+    public void PollEvents()
+    {
+        if (!open) return;
+        PollInputEvents();
+        if (WindowShouldClose()) CloseRequested = true;
+    }
+
     static float RenderScale()
     {
         int w = GetScreenWidth();
@@ -221,7 +228,7 @@ public sealed class WindowBackend(GameIdentity? identity = null) : IBackend
         var img = LoadImageFromScreen();
         bool ok = ExportImage(img, path);
         UnloadImage(img);
-        if (ok) Log.Info($"Screenshot saved to {path}");
+        if (ok) Log.Notice($"Screenshot saved to {path}");
         else Log.Error($"Could not save the screenshot to {path}");
     }
 

@@ -20,7 +20,15 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "needs the window")]
     [InlineData("--screenshot shot.jpg", ".png")]
     [InlineData("--screenshot /no/such/folder/x.png", "does not exist")]
-    [InlineData("--teleport", "--teleport")]
+    [InlineData("--teleport", "gravewatch: unknown option '--teleport' (see --help)")]
+    [InlineData("--headless north", "gravewatch: unexpected argument 'north' (see --help)")]
+    [InlineData("--fixed-dt 0,1", "gravewatch: --fixed-dt must be a number (got '0,1') (see --help)")]
+    [InlineData("--fixed-dt 1,5", "--fixed-dt must be a number (got '1,5')")]
+    [InlineData("--width 1,280", "--width must be a whole number (got '1,280')")]
+    [InlineData("--seed 4,2", "--seed must be a whole number (got '4,2')")]
+    [InlineData("--frames 1_000", "--frames must be a whole number (got '1_000')")]
+    [InlineData("--screenshot /dev/full/../s.png", "'/dev/full' is a file, not a folder")]
+    [InlineData("--screenshot /tmp", ".png")]
     public void Bad_values_give_one_clear_line_and_a_nonzero_exit(string args, string expected)
     {
         var r = GameCommandLine.Parse(args.Split(' '));
@@ -28,6 +36,64 @@ public class CommandLineTests
         Assert.Equal(GameCommandLine.ExitBadArguments, r.ExitCode);
         Assert.Contains(expected, r.Message);
         Assert.DoesNotContain('\n', r.Message!);
+    }
+
+    [Fact]
+    public void An_echoed_value_is_cut_to_sixty_characters_and_kept_on_one_line()
+    {
+        var r = GameCommandLine.Parse(new[] { "--frames", new string('x', 200) });
+        Assert.Contains("(got '" + new string('x', GameCommandLine.EchoLength - 1) + "…')", r.Message);
+        var pasted = GameCommandLine.Parse(new[] { "--seed", "12\n--fullscreen" });
+        Assert.Contains("(got '12?--fullscreen')", pasted.Message);
+        Assert.Equal("short", GameCommandLine.Echo("short"));
+    }
+
+    [Fact]
+    public void Numbers_take_a_sign_a_point_and_an_exponent()
+    {
+        var r = GameCommandLine.Parse(new[] { "--headless", "--fixed-dt", "0.025", "--seed", "-3" });
+        Assert.True(r.ShouldRun, r.Message);
+        Assert.Equal(0.025f, r.Options!.FixedDt);
+        Assert.Equal(-3, r.Options.Seed);
+        Assert.Equal(0.01f, GameCommandLine.Parse(new[] { "--fixed-dt", "1e-2" }).Options!.FixedDt);
+    }
+
+    [Fact]
+    public void The_screenshot_folder_is_walked_on_disk_through_links_not_as_text()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "gw-shot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "a", "b"));
+            Directory.CreateSymbolicLink(Path.Combine(root, "link"), Path.Combine("a", "b"));
+            // "link/.." is the folder above the link's target (a), as the system walks it, not root.
+            var r = GameCommandLine.Parse(new[] { "--screenshot", Path.Combine(root, "link", "..", "shot.png") });
+            Assert.True(r.ShouldRun, r.Message);
+            Assert.Equal(Path.Combine(root, "a", "shot.png"), r.Options!.ScreenshotPath);
+
+            File.WriteAllText(Path.Combine(root, "file"), "");
+            var bad = GameCommandLine.Parse(new[] { "--screenshot", Path.Combine(root, "file", "..", "shot.png") });
+            Assert.False(bad.ShouldRun);
+            Assert.Contains("is a file, not a folder", bad.Message);
+            Directory.CreateDirectory(Path.Combine(root, "taken.png"));
+            Assert.Contains("is a folder", GameCommandLine.Parse(new[] { "--screenshot", Path.Combine(root, "taken.png") }).Message);
+        }
+        finally { try { Directory.Delete(root, true); } catch { } }
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--version --headless --frames 3")]
+    public void Version_prints_the_games_version_and_exits_zero(string args)
+    {
+        var w = new StringWriter();
+        var r = GameCommandLine.Parse(args.Split(' '), helpOut: w);
+        Assert.False(r.ShouldRun);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Null(r.Message);
+        Assert.Equal(GameCommandLine.VersionText() + Environment.NewLine, w.ToString());
+        Assert.Matches(@"^\S+ \d+\.\d+\.\d+", w.ToString());
+        Assert.DoesNotContain("+", w.ToString()); // no commit hash
     }
 
     [Fact]
@@ -57,6 +123,8 @@ public class CommandLineTests
         Assert.Equal(0, r.ExitCode);
         Assert.Contains("--profile-dir", w.ToString());
         Assert.Contains("--screenshot", w.ToString());
+        Assert.Contains("--version", w.ToString());
+        Assert.Contains("--verbose", w.ToString());
     }
 
     [Fact]
@@ -99,6 +167,62 @@ public class CommandLineTests
         finally { Engine.Reset(); try { Directory.Delete(dir, true); } catch { } }
     }
 
+    [Fact]
+    public void A_window_closed_while_the_first_scene_builds_ends_the_start_there_with_the_profile_saved()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gw-host-" + Guid.NewGuid().ToString("N"));
+        var window = new StandInWindow();
+        int frames = 0;
+        try
+        {
+            Engine.Reset();
+            GameHost.BackendForTests = () => window;
+            int code = GameHost.Run(new[] { "--profile-dir", dir }, ctx =>
+            {
+                SceneManager.Register(0, "Test", () =>
+                {
+                    new SceneObject("Counter").AddComponent(new Counter(() => frames++));
+                    Platform.Storage.Profile.SetInt("Built", 1);
+                    window.ClosePending = true; // the player gave up waiting
+                });
+            });
+            Assert.Equal(0, code);
+            Assert.Equal(0, frames);
+            Assert.Equal(1, window.Presents); // the splash, and no first frame
+            Assert.Contains("\"Built\"", File.ReadAllText(Path.Combine(dir, "profile.json")));
+        }
+        finally { GameHost.BackendForTests = null; Engine.Reset(); try { Directory.Delete(dir, true); } catch { } }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_window_closes_or_the_game_quits_no_frame_is_stepped_or_drawn_and_the_profile_is_saved(bool byWindow)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gw-host-" + Guid.NewGuid().ToString("N"));
+        var window = new StandInWindow();
+        int frames = 0;
+        try
+        {
+            Engine.Reset();
+            GameHost.BackendForTests = () => window;
+            GameHost.Run(new[] { "--profile-dir", dir }, ctx =>
+            {
+                SceneManager.Register(0, "Test", () => new SceneObject("Counter").AddComponent(new Counter(() =>
+                {
+                    if (++frames != 10) return;
+                    Platform.Storage.Profile.SetInt("Last Frame", frames);
+                    if (byWindow) window.ClosePending = true; // seen by the next poll
+                    else Engine.RequestQuit(0);                 // the exit window's YES
+                })));
+            });
+            Assert.Equal(10, frames);
+            Assert.Equal(1 + (byWindow ? 10 : 9), window.Presents); // the splash, then the frames before the quit
+            Assert.Contains("\"Last Frame\"", File.ReadAllText(Path.Combine(dir, "profile.json")));
+        }
+        finally { GameHost.BackendForTests = null; Engine.Reset(); try { Directory.Delete(dir, true); } catch { } }
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Escape)]
@@ -133,6 +257,20 @@ public class CommandLineTests
             Environment.SetEnvironmentVariable("DISPLAY", saved);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", savedW);
         }
+    }
+
+    /// <summary>A window whose close the test gives (seen when the window's events are next read); it counts the frames drawn.</summary>
+    sealed class StandInWindow : IBackend
+    {
+        public bool IsGraphical => true;
+        public bool ClosePending;
+        public bool CloseRequested { get; private set; }
+        public int Presents { get; private set; }
+        public bool Open(HostOptions options, out string? error) { Screen.SetSize(options.Width, options.Height); error = null; return true; }
+        public void PollEvents() => CloseRequested |= ClosePending;
+        public float Poll() { PollEvents(); return 1f / 60f; }
+        public void Present(string? screenshotPath) => Presents++;
+        public void Dispose() { }
     }
 
     sealed class Counter(Action tick) : Behaviour

@@ -73,3 +73,48 @@ public class SandboxControlsTests
         Assert.True(standing.GetComponent<Platform.Animation.Ragdoll>()!.IsSimulated, "the shot zombie goes limp");
     }
 }
+
+public class SandboxPauseTests
+{
+    [Theory]
+    [InlineData(Platform.Core.Key.Escape)]
+    [InlineData(Platform.Core.Key.P)]
+    public void Esc_or_pause_stops_the_street_on_a_card_whose_resume_goes_on_and_quit_quits(Platform.Core.Key key)
+    {
+        using var h = new SceneHarness();
+        SandboxScene.Register();
+        h.Load(SandboxScene.SceneIndex);
+        h.StepSeconds(0.5f);
+        Platform.Kits.TouchControls.CaptureMouse = true; // as in the window
+        Assert.False(h.Shown(SandboxPause.CanvasName + "/Card"));
+
+        h.Press(key);
+        Assert.True(h.Shown(SandboxPause.CanvasName + "/Card/Resume"));
+        Assert.True(SandboxPause.Paused);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(Platform.Kits.TouchControls.CaptureMouse, "the pointer is free on the card");
+        var radar = h.Get("FPS Player").GetComponent<Platform.Kits.Minimap>()!;
+        Assert.False(radar.Enabled, "the radar does not draw over the card");
+        var player = h.Get("FPS Player");
+        var at = player.Transform.Position;
+        h.Hold(Platform.Core.Key.W, 30);
+        Assert.Equal(at, player.Transform.Position);
+
+        h.Click(SandboxPause.CanvasName + "/Card/Resume");
+        Assert.False(h.Shown(SandboxPause.CanvasName + "/Card"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(radar.Enabled);
+
+        h.Press(key);
+        Assert.True(SandboxPause.Paused);
+        h.Press(Platform.Core.Key.Escape);
+        Assert.False(SandboxPause.Paused, "Esc on the card resumes");
+
+        h.Press(key);
+        Assert.False(Engine.QuitRequested);
+        h.Click(SandboxPause.CanvasName + "/Card/Quit");
+        Assert.True(Engine.QuitRequested);
+        Assert.Equal(0, Engine.QuitCode);
+    }
+}
+

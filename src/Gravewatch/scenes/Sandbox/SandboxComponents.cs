@@ -20,13 +20,13 @@ public sealed class SandboxWalker : Behaviour
     protected override void Start()
     {
         body = GetComponent<Rigidbody>();
-        // Mouse look while the sandbox runs in a window; Esc gives the pointer back.
+        // Mouse look while the sandbox runs in a window; the pause card (Esc) gives the pointer back.
         if (Engine.IsGraphical) TouchControls.CaptureMouse = true;
     }
 
     protected override void Update()
     {
-        if (TouchControls.GetButtonDown("Back Key")) TouchControls.CaptureMouse = !TouchControls.CaptureMouse;
+        if (SandboxPause.Paused) return;
         Yaw += (TouchControls.GetAxisRaw("Mouse X") + TouchControls.GetAxis("Joystick Look X") * 3f) * LookSpeed;
         Pitch = Mathf.Clamp(Pitch + (TouchControls.GetAxisRaw("Mouse Y") + TouchControls.GetAxis("Joystick Look Y") * 3f) * LookSpeed, -80f, 80f);
         Transform.Rotation = Orientation.Euler(0f, Yaw, 0f);
@@ -61,7 +61,7 @@ public sealed class SandboxShooter : Behaviour
 
     protected override void Update()
     {
-        if (TouchControls.GetButtonDown("Fire")) Shoot();
+        if (!SandboxPause.Paused && TouchControls.GetButtonDown("Fire")) Shoot();
         flash = MathF.Max(0f, flash - Time.DeltaTime * 12f);
         if (MuzzleLight != null) MuzzleLight.Intensity = flash * 4f;
         if (Gun != null) Gun.LocalPosition = gunRest + new Vector3(0, 0, flash * 0.05f);

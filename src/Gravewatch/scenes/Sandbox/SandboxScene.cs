@@ -15,11 +15,12 @@ using LegacyAnimation = Gravewatch.Platform.Animation.Animation;
 namespace Gravewatch.scenes.Sandbox;
 
 /// <summary>
-/// A developer's sandbox of the 3D world (--sandbox): a short night street with textured buildings, lamps and
+/// A developer's sandbox of the 3D world (--demo sandbox): a short night street with textured buildings, lamps and
 /// fog; a walking capsule with mouse look (W A S D, mouse, left button shoots a ray from the screen centre);
 /// crates to push; a zombie that goes limp when shot (one is shot by a scripted ray a second after the start);
 /// a soldier walking a patrol round a dumpster on the walkable area; a flickering lamp; a car alarm looping in 3D
-/// and one-shot sounds for shots and hits; a radar in the corner. It stays as a tool for later work.
+/// and one-shot sounds for shots and hits; a radar in the corner; Esc pauses it on a card with RESUME and QUIT.
+/// It stays as a tool for later work.
 /// </summary>
 public static class SandboxScene
 {
@@ -49,7 +50,8 @@ public static class SandboxScene
         var victim = Zombie("Zombie (shot)", new Vector3(-0.6f, 0f, 1.5f), 200f, "Zombie Idle");
         Zombie("Zombie (standing)", new Vector3(1.6f, 0f, 0.6f), 160f, "Scream");
         // A radar in the top right corner with the zombies and the patrol on it.
-        player.AddComponent<Minimap>().Player = player.Transform;
+        var radar = player.AddComponent<Minimap>();
+        radar.Player = player.Transform;
         var demo = player.AddComponent<ScriptedShot>();
         demo.Target = victim.Transform;
         demo.Delay = 1.0f;
@@ -62,6 +64,8 @@ public static class SandboxScene
         alarm.Clip = sounds.Get("car_alarm");
         alarm.Loop = true; alarm.SpatialBlend = 1f; alarm.MinDistance = 2f; alarm.MaxDistance = 30f; alarm.Volume = 0.35f;
         alarm.PlayOnAwake = true;
+
+        new SceneObject("Pause").AddComponent<SandboxPause>().Radar = radar;
 
         // Added last, so it wakes after everything above.
         nav.SceneObject.AddComponent<BakeOnWake>();
