@@ -19,6 +19,7 @@ public sealed class WindowBackend(GameIdentity? identity = null) : IBackend
     readonly GameIdentity identity = identity ?? GameIdentity.Default;
 
     static readonly (Key key, RKey rl)[] keyMap = BuildKeyMap();
+    static readonly Key[] keyOfRaylib = BuildReverseKeyMap();
     readonly Stopwatch clock = new();
     double lastTime;
     bool open, lockedApplied, wantFullScreen;
@@ -97,8 +98,11 @@ public sealed class WindowBackend(GameIdentity? identity = null) : IBackend
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
 
         var raw = Input.Raw;
-        // A tap that goes down and up between two frames still counts as held for one frame.
-        foreach (var (key, rl) in keyMap) raw.Keys[(int)key] = IsKeyDown(rl) || IsKeyPressed(rl);
+        foreach (var (key, rl) in keyMap) raw.Keys[(int)key] = IsKeyDown(rl);
+        // A tap that goes down and up between two frames still counts as held for one frame: raylib's key state
+        // only keeps where the key ended up, but every press also goes into its queue of pressed keys.
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            if (k > 0 && k < keyOfRaylib.Length && keyOfRaylib[k] != Key.None) raw.Keys[(int)keyOfRaylib[k]] = true;
         raw.Mouse[0] = IsMouseButtonDown(Raylib_cs.MouseButton.Left) || IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
         raw.Mouse[1] = IsMouseButtonDown(Raylib_cs.MouseButton.Right) || IsMouseButtonPressed(Raylib_cs.MouseButton.Right);
         raw.Mouse[2] = IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || IsMouseButtonPressed(Raylib_cs.MouseButton.Middle);
@@ -239,6 +243,15 @@ public sealed class WindowBackend(GameIdentity? identity = null) : IBackend
         TextureUploader.UnloadAll();
         CloseWindow();
         Engine.IsGraphical = false;
+    }
+
+    static Key[] BuildReverseKeyMap()
+    {
+        int max = 0;
+        foreach (var (_, rl) in keyMap) max = Math.Max(max, (int)rl);
+        var map = new Key[max + 1];
+        foreach (var (key, rl) in keyMap) map[(int)rl] = key;
+        return map;
     }
 
     static (Key, RKey)[] BuildKeyMap()
