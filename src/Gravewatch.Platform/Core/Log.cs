@@ -1,7 +1,10 @@
 namespace Gravewatch.Platform.Core;
 
-/// <summary>Severity of a log line. The game itself only writes plain lines; warnings and errors come from the engine.</summary>
-public enum LogLevel { Info, Warning, Error }
+/// <summary>
+/// Severity of a log line. The game itself only writes plain lines; warnings and errors come from the engine;
+/// debug lines (start-up timings, say) go to the log file only, not the console.
+/// </summary>
+public enum LogLevel { Info, Warning, Error, Debug }
 
 /// <summary>
 /// The engine's debug log. Lines go to every attached sink (console, the log file beside the profile,
@@ -18,6 +21,7 @@ public static class Log
     public static void Info(string line) => Write(LogLevel.Info, line);
     public static void Warning(string line) => Write(LogLevel.Warning, line);
     public static void Error(string line) => Write(LogLevel.Error, line);
+    public static void Debug(string line) => Write(LogLevel.Debug, line);
 
     public static void AddSink(Action<LogLevel, string> sink) { lock (gate) sinks.Add(sink); }
     public static void RemoveSink(Action<LogLevel, string> sink) { lock (gate) sinks.Remove(sink); }
@@ -38,6 +42,7 @@ public static class Log
     /// <summary>A sink that prints to the console, warnings and errors prefixed.</summary>
     public static void ConsoleSink(LogLevel level, string line)
     {
+        if (level == LogLevel.Debug) return;
         if (level == LogLevel.Info) Console.Out.WriteLine(line);
         else Console.Error.WriteLine((level == LogLevel.Warning ? "warning: " : "error: ") + line);
     }
@@ -60,7 +65,7 @@ public sealed class FileLogSink : IDisposable
     public void Write(LogLevel level, string line)
     {
         lock (writer)
-            writer.WriteLine(level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" } + line);
+            writer.WriteLine(level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", LogLevel.Debug => "debug: ", _ => "" } + line);
     }
 
     public void Dispose() { lock (writer) writer.Dispose(); }

@@ -27,6 +27,7 @@ public static class GameHost
 
     public static int Run(string[] args, Action<HostContext> configure, IEnumerable<Option>? extraOptions = null)
     {
+        StartupClock.Mark("main");
         var cl = GameCommandLine.Parse(args, extraOptions);
         if (!cl.ShouldRun)
         {
@@ -63,14 +64,17 @@ public static class GameHost
             Log.ClearSinks();
             return GameCommandLine.ExitNoWindow;
         }
+        StartupClock.Mark("window");
 
         int code;
         try
         {
-            if (backend.IsGraphical) HostScreens.ShowSplash(backend);
+            if (backend.IsGraphical) { HostScreens.ShowSplash(backend); StartupClock.Mark("splash"); }
             var ctx = new HostContext { Options = o, Parse = cl.Parse!, Backend = backend, DataDirectory = dataDir };
             configure(ctx);
+            StartupClock.Mark("configured");
             SceneManager.LoadScene(ctx.StartScene);
+            StartupClock.Mark("scene built");
             code = Loop(o, backend);
         }
         catch (SetupException e)
@@ -114,6 +118,8 @@ public static class GameHost
             frame++;
             bool last = (o.Frames > 0 && frame >= o.Frames) || backend.CloseRequested || Engine.QuitRequested;
             if (backend.IsGraphical) backend.Present(last ? o.ScreenshotPath : null);
+            // The first frame of the first scene: built, drawn, and its input read.
+            if (frame == 1) StartupClock.Finish("first frame");
             if (last) break;
         }
         return Engine.QuitCode;
