@@ -32,6 +32,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--audio-demo")) return content.Sounds.AudioDemo.Run();
+        // The menu's textures, sounds and icons are made on worker threads while the window opens.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => scenes.MenuScene.Prepare(), null);
         return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, renderDemo, audioDemo, questsDemo, adsDemo, menuDemo, rigDemo, drawCheck });
     }
 

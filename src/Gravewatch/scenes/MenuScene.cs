@@ -28,6 +28,24 @@ public static partial class MenuScene
 
     public static void Build() => Create();
 
+    /// <summary>
+    /// Starts making the menu's generated content on worker threads: the backdrop's textures and sounds, the
+    /// counting loop, the icons and the fire's glow. Called as the process starts, so the window opens meanwhile and
+    /// <see cref="Create"/> finds them made (what is not ready yet it waits for, never making it twice).
+    /// </summary>
+    public static Task Prepare()
+    {
+        var work = new List<Task>
+        {
+            MenuBackdrop.Prepare(),
+            SoundSamples.Prepare(1, CountingName, SignalSounds.Counting),
+            // The skull first: the window takes it as its icon as it opens.
+            Task.Run(() => { Icons.Get("skull"); foreach (var name in Icons.Names) Icons.Get(name); }),
+            Task.Run(() => _ = glowSprite.Value),
+        };
+        return Task.WhenAll(work);
+    }
+
     /// <summary>Builds the scene and returns the menu manager (on the canvas, beside its siblings).</summary>
     public static MM_manager Create()
     {
@@ -95,13 +113,15 @@ public static partial class MenuScene
         a.Exit_window?.SetActive(false);
     }
 
+    const string CountingName = "ui_counting";
+
     static AudioSource CountingSound()
     {
         var sounds = new SceneObject("Sounds");
         var counting = new SceneObject("Counting", sounds.Transform).AddComponent<AudioSource>();
         counting.PlayOnAwake = false;
         counting.Loop = true;
-        counting.Clip = new AudioClip("ui_counting", SignalSounds.Counting(SynthRandom.For(1, "ui_counting")), 1, SoundBank.SampleRate);
+        counting.Clip = SoundSamples.Clip(1, CountingName, SignalSounds.Counting);
         return counting;
     }
 
@@ -141,10 +161,10 @@ public static partial class MenuScene
         return area.SceneObject;
     }
 
-    static Sprite? glowSprite;
+    static readonly Lazy<Sprite> glowSprite = new(MakeGlow, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>A soft round glow (white, alpha falling off to the edge), tinted by the images that use it.</summary>
-    static Sprite Glow => glowSprite ??= MakeGlow();
+    static Sprite Glow => glowSprite.Value;
 
     static Sprite MakeGlow()
     {
