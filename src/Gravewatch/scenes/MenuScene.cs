@@ -40,8 +40,12 @@ public static partial class MenuScene
             MenuBackdrop.Prepare(),
             SoundSamples.Prepare(1, CountingName, SignalSounds.Counting),
             // The skull first: the window takes it as its icon as it opens.
-            Task.Run(() => { Icons.Get("skull"); foreach (var name in Icons.Names) Icons.Get(name); }),
-            Task.Run(() => _ = glowSprite.Value),
+            Task.Run(() =>
+            {
+                Icons.Get("skull");
+                foreach (var name in Icons.Names) Icons.Get(name).Texture.PrepareForUpload();
+            }),
+            Task.Run(() => glowSprite.Value.Texture.PrepareForUpload()),
         };
         return Task.WhenAll(work);
     }

@@ -52,7 +52,7 @@ public static class TextureLibrary
     /// <summary>A building face style (0–3: plaster, brick-red, grey, pale), with its glow map.</summary>
     public static (Texture albedo, Texture glow) Facade(int style) => FacadeEntry(style).Value;
 
-    static Lazy<(Texture, Texture)> FacadeEntry(int style) => facades.GetOrAdd(style, s => new Lazy<(Texture, Texture)>(() =>
+    static Lazy<(Texture albedo, Texture glow)> FacadeEntry(int style) => facades.GetOrAdd(style, s => new Lazy<(Texture albedo, Texture glow)>(() =>
     {
         var wall = (s & 3) switch
         {
@@ -66,7 +66,8 @@ public static class TextureLibrary
 
     /// <summary>
     /// Starts painting these textures (names of <see cref="Names"/>, or "facade N" for a building face) on worker
-    /// threads, so they are ready, or nearly, when a scene asks for them. An unknown name throws at once.
+    /// threads, with what their upload needs (<see cref="Texture.PrepareForUpload"/>), so they are ready, or nearly,
+    /// when a scene asks for them. An unknown name throws at once.
     /// </summary>
     public static Task Prepare(IEnumerable<string> names)
     {
@@ -76,12 +77,12 @@ public static class TextureLibrary
             if (name.StartsWith("facade ", StringComparison.Ordinal) && int.TryParse(name.AsSpan(7), out int style))
             {
                 var f = FacadeEntry(style);
-                work.Add(Task.Run(() => _ = f.Value));
+                work.Add(Task.Run(() => { f.Value.albedo.PrepareForUpload(); f.Value.glow.PrepareForUpload(); }));
             }
             else
             {
                 var t = Entry(name);
-                work.Add(Task.Run(() => _ = t.Value));
+                work.Add(Task.Run(() => t.Value.PrepareForUpload()));
             }
         }
         return Task.WhenAll(work);
