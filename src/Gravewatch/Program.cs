@@ -32,8 +32,10 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--audio-demo")) return content.Sounds.AudioDemo.Run();
-        // The menu's textures, sounds and icons are made on worker threads while the window opens.
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => scenes.MenuScene.Prepare(), null);
+        // The menu's textures, sounds and icons are made on worker threads while the window opens (the music only
+        // where a sound device may play it).
+        bool music = !args.Contains("--headless");
+        ThreadPool.UnsafeQueueUserWorkItem(_ => scenes.MenuScene.Prepare(music), null);
         return GameHost.Run(args, Configure, new Option[] { sandbox, uiDemo, touchDemo, renderDemo, audioDemo, questsDemo, adsDemo, menuDemo, rigDemo, drawCheck });
     }
 

@@ -30,23 +30,26 @@ public static partial class MenuScene
 
     /// <summary>
     /// Starts making the menu's generated content on worker threads: the backdrop's textures and sounds, the
-    /// counting loop, the icons and the fire's glow. Called as the process starts, so the window opens meanwhile and
-    /// <see cref="Create"/> finds them made (what is not ready yet it waits for, never making it twice).
+    /// counting loop, the icons and the fire's glow, and (when it will be heard) the music loop. Called as the process
+    /// starts, so the window opens meanwhile and <see cref="Create"/> finds them made (what is not ready yet it waits
+    /// for, never making it twice).
     /// </summary>
-    public static Task Prepare()
+    public static Task Prepare(bool music = true)
     {
         var work = new List<Task>
         {
-            MenuBackdrop.Prepare(),
-            SoundSamples.Prepare(1, CountingName, SignalSounds.Counting),
-            // The skull first: the window takes it as its icon as it opens.
-            Task.Run(() =>
+            // The icons first, the skull before the others: the window takes it as its icon as it opens.
+            content.Background.Run(() =>
             {
                 Icons.Get("skull");
                 foreach (var name in Icons.Names) Icons.Get(name).Texture.PrepareForUpload();
             }),
-            Task.Run(() => glowSprite.Value.Texture.PrepareForUpload()),
+            MenuBackdrop.Prepare(),
+            SoundSamples.Prepare(1, CountingName, SignalSounds.Counting),
+            content.Background.Run(() => glowSprite.Value.Texture.PrepareForUpload()),
         };
+        // Last, the longest: the settings start it playing in the menu's first frame.
+        if (music) work.Add(SoundBank.PrepareMenuMusic());
         return Task.WhenAll(work);
     }
 

@@ -2,6 +2,8 @@ using Gravewatch.content.Sounds;
 using Gravewatch.content.Textures;
 using Gravewatch.Platform.Audio;
 using Gravewatch.Platform.Audio.Synthesis;
+using Gravewatch.Platform.Core;
+using Gravewatch.profile;
 using Gravewatch.Platform.UI;
 using Gravewatch.scenes;
 
@@ -52,5 +54,12 @@ public class MenuPrepareTests
         var counting = f.H.Get("Sounds/Counting").GetComponent<AudioSource>()!.Clip!;
         Assert.Same(SoundSamples.Get(1, "ui_counting", SignalSounds.Counting), counting.Samples);
         Assert.Same(Icons.Skull, f.H.Get(MenuFixture.Main + "/Logo").GetComponent<Image>()!.Sprite);
+        // The music loop too, rendered once for the run: a menu opened again does not render it again.
+        var music = SceneObject.FindObjectOfType<MM_Setting>(includeInactive: true)!.bbmusic!.Clip!;
+        var loop = SoundSamples.Get(SoundBank.MenuMusicSeed, SoundBank.MenuMusic, MusicLoops.Menu);
+        Assert.Same(loop, music.Samples);
+        Assert.Equal(MusicLoops.Menu(SynthRandom.For(SoundBank.MenuMusicSeed, SoundBank.MenuMusic)), loop);
+        f.Restart();
+        Assert.Same(loop, SceneObject.FindObjectOfType<MM_Setting>(includeInactive: true)!.bbmusic!.Clip!.Samples);
     }
 }

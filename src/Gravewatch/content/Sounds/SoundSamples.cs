@@ -26,6 +26,6 @@ internal static class SoundSamples
     public static Task Prepare(int seed, string name, Func<SynthRandom, float[]> make)
     {
         var e = Entry(seed, name, make);
-        return e.IsValueCreated ? Task.CompletedTask : Task.Run(() => _ = e.Value);
+        return e.IsValueCreated ? Task.CompletedTask : Background.Run(() => _ = e.Value);
     }
 }
