@@ -39,14 +39,14 @@ public static partial class MenuScene
         var work = new List<Task>
         {
             // The icons first, the skull before the others: the window takes it as its icon as it opens.
-            content.Background.Run(() =>
+            BackgroundWork.Run(() =>
             {
                 Icons.Get("skull");
                 foreach (var name in Icons.Names) Icons.Get(name).Texture.PrepareForUpload();
             }),
             MenuBackdrop.Prepare(),
             SoundSamples.Prepare(1, CountingName, SignalSounds.Counting),
-            content.Background.Run(() => glowSprite.Value.Texture.PrepareForUpload()),
+            BackgroundWork.Run(() => glowSprite.Value.Texture.PrepareForUpload()),
         };
         // Last, the longest: the settings start it playing in the menu's first frame.
         if (music) work.Add(SoundBank.PrepareMenuMusic());

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Gravewatch.Platform.Audio;
 using Gravewatch.Platform.Audio.Synthesis;
+using Gravewatch.Platform.Core;
 
 namespace Gravewatch.content.Sounds;
 
@@ -26,6 +27,6 @@ internal static class SoundSamples
     public static Task Prepare(int seed, string name, Func<SynthRandom, float[]> make)
     {
         var e = Entry(seed, name, make);
-        return e.IsValueCreated ? Task.CompletedTask : Background.Run(() => _ = e.Value);
+        return e.IsValueCreated ? Task.CompletedTask : BackgroundWork.Run(() => _ = e.Value);
     }
 }

@@ -77,12 +77,12 @@ public static class TextureLibrary
             if (name.StartsWith("facade ", StringComparison.Ordinal) && int.TryParse(name.AsSpan(7), out int style))
             {
                 var f = FacadeEntry(style);
-                work.Add(Background.Run(() => { f.Value.albedo.PrepareForUpload(); f.Value.glow.PrepareForUpload(); }));
+                work.Add(BackgroundWork.Run(() => { f.Value.albedo.PrepareForUpload(); f.Value.glow.PrepareForUpload(); }));
             }
             else
             {
                 var t = Entry(name);
-                work.Add(Background.Run(() => t.Value.PrepareForUpload()));
+                work.Add(BackgroundWork.Run(() => t.Value.PrepareForUpload()));
             }
         }
         return Task.WhenAll(work);
