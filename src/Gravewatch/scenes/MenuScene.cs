@@ -38,10 +38,11 @@ public static partial class MenuScene
     {
         var work = new List<Task>
         {
-            // The icons first, the skull before the others: the window takes it as its icon as it opens.
+            // The icons first (one at a time, they share a lock), in the order the window and the main panel take them:
+            // the skull is the window's icon; a panel asking for one still being painted waits for it.
             BackgroundWork.Run(() =>
             {
-                Icons.Get("skull");
+                foreach (var name in IconOrder) Icons.Get(name);
                 foreach (var name in Icons.Names) Icons.Get(name).Texture.PrepareForUpload();
             }),
             MenuBackdrop.Prepare(),
@@ -121,6 +122,8 @@ public static partial class MenuScene
     }
 
     const string CountingName = "ui_counting";
+
+    static readonly string[] IconOrder = { "skull", "coin", "medal", "play", "grenade", "star", "gear", "lock", "back", "armor" };
 
     static AudioSource CountingSound()
     {
