@@ -4,8 +4,8 @@ namespace Gravewatch.Platform.Core;
 
 /// <summary>
 /// Marks on the way from the process start to the first frame of the first scene (the window open, the scene
-/// built, the first frame drawn with the scene taking input), as seconds since the operating system started the
-/// process. A mark only reads the clock; the process's start time is looked up once, after the first frame, when
+/// built, its first frame drawn with its components started, so input from then on reaches it), as seconds since the
+/// operating system started the process. A mark only reads the clock; the process's start time is looked up once, after the first frame, when
 /// the host writes the marks to the log as one debug line.
 /// </summary>
 public static class StartupClock

@@ -118,7 +118,8 @@ public static class GameHost
             frame++;
             bool last = (o.Frames > 0 && frame >= o.Frames) || backend.CloseRequested || Engine.QuitRequested;
             if (backend.IsGraphical) backend.Present(last ? o.ScreenshotPath : null);
-            // The first frame of the first scene: built, drawn, and its input read.
+            // The first frame of the first scene, built and drawn with its components started (the menu's panel is
+            // live): what the player does from here on reaches it at the next poll.
             if (frame == 1) StartupClock.Finish("first frame");
             if (last) break;
         }
