@@ -26,6 +26,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The menu's textures, sounds and icons are made on worker threads while the window opens (the music only
+        // where a sound device may play it). A view of one part has no menu to prepare.
+        if (!args.Contains("--demo"))
+        {
+            bool music = !args.Contains("--headless");
+            ThreadPool.UnsafeQueueUserWorkItem(_ => scenes.MenuScene.Prepare(music), null);
+        }
         PrepareLook();
         var options = new Option[] { demo };
         var cl = GameCommandLine.Parse(args, options, about: Identity.About);

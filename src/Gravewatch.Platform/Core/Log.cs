@@ -6,9 +6,10 @@ namespace Gravewatch.Platform.Core;
 /// <summary>
 /// Severity of a log line. <see cref="Info"/> lines are the game's own record and go to the log file only (the
 /// console shows them with --verbose); <see cref="Notice"/> lines are the few a player reads on the console (where
-/// the profile is, the window size); warnings and errors go to both.
+/// the profile is, the window size); warnings and errors go to both; <see cref="Debug"/> lines (start-up timings,
+/// say) go to the log file, and to the console only with --verbose.
 /// </summary>
-public enum LogLevel { Info, Notice, Warning, Error }
+public enum LogLevel { Info, Notice, Warning, Error, Debug }
 
 /// <summary>
 /// The engine's debug log. Lines go to every attached sink (console, the log file beside the profile,
@@ -35,6 +36,7 @@ public static class Log
     public static void Notice(string line) => Write(LogLevel.Notice, line);
     public static void Warning(string line) => Write(LogLevel.Warning, line);
     public static void Error(string line) => Write(LogLevel.Error, line);
+    public static void Debug(string line) => Write(LogLevel.Debug, line);
 
     public static void AddSink(Action<LogLevel, string> sink) { lock (gate) sinks.Add(sink); }
     public static void RemoveSink(Action<LogLevel, string> sink) { lock (gate) sinks.Remove(sink); }
@@ -82,6 +84,7 @@ public sealed class ConsoleLogSink(bool verbose, TextWriter? output = null, Text
         switch (level)
         {
             case LogLevel.Info: if (Verbose) (output ?? Console.Out).WriteLine(line); break;
+            case LogLevel.Debug: if (Verbose) (output ?? Console.Out).WriteLine("debug: " + line); break;
             case LogLevel.Notice: (output ?? Console.Out).WriteLine(line); break;
             default: (errors ?? Console.Error).WriteLine((level == LogLevel.Warning ? "warning: " : "error: ") + line); break;
         }
@@ -123,7 +126,7 @@ public sealed class FileLogSink : IDisposable
     public void Write(LogLevel level, string line)
     {
         var since = Log.SinceStart.TotalSeconds;
-        var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+        var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", LogLevel.Debug => "debug: ", _ => "" };
         WriteRaw($"[{since,9:0.000}] {prefix}{line}");
     }
 

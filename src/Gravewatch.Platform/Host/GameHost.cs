@@ -30,6 +30,7 @@ public static class GameHost
 
     public static int Run(string[] args, Action<HostContext> configure, IEnumerable<Option>? extraOptions = null, GameIdentity? identity = null)
     {
+        StartupClock.Mark("main");
         var id = identity ?? GameIdentity.Default;
         var cl = GameCommandLine.Parse(args, extraOptions, about: id.About);
         if (!cl.ShouldRun)
@@ -74,6 +75,7 @@ public static class GameHost
             Log.ClearSinks();
             return GameCommandLine.ExitNoWindow;
         }
+        StartupClock.Mark("window");
 
         if (backend.IsGraphical)
             Log.Notice($"Window: {Screen.Width}×{Screen.Height}{(Screen.FullScreen ? ", full screen" : "")} (F11 toggles full screen)");
@@ -81,13 +83,14 @@ public static class GameHost
         int code;
         try
         {
-            if (backend.IsGraphical) HostScreens.ShowSplash(backend, id);
+            if (backend.IsGraphical) { HostScreens.ShowSplash(backend, id); StartupClock.Mark("splash"); }
             var ctx = new HostContext { Options = o, Parse = cl.Parse!, Backend = backend, DataDirectory = dataDir };
             configure(ctx);
+            StartupClock.Mark("configured");
             // A window closed while the game is still starting ends the start there: the first scene is not built,
             // or not drawn (its first frame uploads everything and takes a while).
             backend.PollEvents();
-            if (!backend.CloseRequested) { SceneManager.LoadScene(ctx.StartScene); backend.PollEvents(); }
+            if (!backend.CloseRequested) { SceneManager.LoadScene(ctx.StartScene); StartupClock.Mark("scene built"); backend.PollEvents(); }
             if (backend.CloseRequested) Log.Info("Quitting: the window was closed while the game started.");
             code = backend.CloseRequested ? Engine.QuitCode : Loop(o, backend);
         }
@@ -139,6 +142,9 @@ public static class GameHost
             // A frame after the game asked to quit is not drawn either, unless it is the screenshot asked for.
             if (backend.IsGraphical && (!quitting || o.ScreenshotPath != null)) backend.Present(last ? o.ScreenshotPath : null);
             if (quitting) Log.Info("Quitting: the game asked to.");
+            // The first frame of the first scene, built and drawn with its components started (the menu's panel is
+            // live): what the player does from here on reaches it at the next poll.
+            if (frame == 1) StartupClock.Finish("first frame");
             if (last) break;
         }
         return Engine.QuitCode;

@@ -279,7 +279,36 @@ public static class TextureUploader
 {
     static readonly List<Rendering.Texture> uploaded = new();
 
-    internal static void Install() => Rendering.Texture.Unloader = Unload;
+    internal static void Install()
+    {
+        Rendering.Texture.Unloader = Unload;
+        Rendering.Texture.InstallPreparer(Prepare);
+    }
+
+    /// <summary>
+    /// Makes a texture's mip levels on the calling thread (raylib's image functions touch no GL), kept with the
+    /// texture until its upload sends them as they are.
+    /// </summary>
+    static unsafe void Prepare(Rendering.Texture t)
+    {
+        if (!t.Mipmaps || t.GpuId != 0) return;
+        int version = t.Version;
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var copy = ImageCopy(img);
+            ImageMipmaps(ref copy);
+            int bytes = 0;
+            for (int level = 0, w = copy.Width, h = copy.Height; level < copy.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+                bytes += GetPixelDataSize(w, h, copy.Format);
+            var data = new byte[bytes];
+            new ReadOnlySpan<byte>(copy.Data, bytes).CopyTo(data);
+            int levels = copy.Mipmaps;
+            UnloadImage(copy);
+            t.Prepared = new Rendering.Texture.PreparedUpload(version, data, levels);
+        }
+        if (t.GpuId != 0) t.Prepared = null; // uploaded meanwhile: nothing will take them
+    }
 
     /// <summary>The raylib texture for a picture, uploading it if needed (window backend only).</summary>
     public static unsafe Texture2D Get(Rendering.Texture t)
@@ -287,10 +316,16 @@ public static class TextureUploader
         if (t.GpuId != 0 && t.GpuVersion == t.Version)
             return new Texture2D { Id = t.GpuId, Width = t.Width, Height = t.Height, Mipmaps = t.GpuMipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (t.GpuId != 0) Unload(t);
-        fixed (byte* p = t.Pixels)
+        var prepared = t.Prepared;
+        t.Prepared = null;
+        if (prepared != null && (prepared.Version != t.Version || !t.Mipmaps)) prepared = null;
+        fixed (byte* p = t.Pixels) fixed (byte* levels = prepared?.Data)
         {
             var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = t.Mipmaps ? LoadMipmapped(img) : LoadTextureFromImage(img);
+            // Levels made ahead on a worker are sent as they are; they are the ones LoadMipmapped would make.
+            var tex = prepared != null
+                ? LoadTextureFromImage(img with { Data = levels, Mipmaps = prepared.Levels })
+                : t.Mipmaps ? LoadMipmapped(img) : LoadTextureFromImage(img);
             SetTextureFilter(tex, t.Filter switch
             {
                 Rendering.TextureFilter.Point => Raylib_cs.TextureFilter.Point,
@@ -339,6 +374,7 @@ public static class TextureUploader
 
     internal static void UnloadAll()
     {
+        Rendering.Texture.InstallPreparer(null);
         foreach (var t in uploaded.ToArray()) Unload(t);
         uploaded.Clear();
     }

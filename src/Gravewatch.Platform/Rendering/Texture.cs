@@ -32,6 +32,14 @@ public sealed class Texture : IDisposable
     internal uint GpuFilterId;
     internal static Action<Texture>? Unloader;
 
+    /// <summary>What the upload sends, made ahead on a worker (the mip levels), for the <see cref="Version"/> it was made from.</summary>
+    internal sealed record PreparedUpload(int Version, byte[] Data, int Levels);
+    internal volatile PreparedUpload? Prepared;
+
+    // The window backend's maker of prepared uploads; textures prepared before it is there wait for it.
+    static Action<Texture>? preparer;
+    static readonly List<Texture> waitingForPreparer = new();
+
     public Texture(string name, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
@@ -62,6 +70,42 @@ public sealed class Texture : IDisposable
     }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Makes on the calling thread (any thread, a worker's best) what the first upload of these pixels needs, so the
+    /// frame that first draws the texture only sends it: its mip levels, the same the upload would make. Before the
+    /// window is open the texture waits and is prepared on a worker as the window opens; headless nothing is ever
+    /// made. The pixels must not change meanwhile (a change after it simply makes the upload start over).
+    /// </summary>
+    public void PrepareForUpload()
+    {
+        var p = preparer;
+        if (p == null)
+        {
+            lock (waitingForPreparer)
+            {
+                p = preparer;
+                if (p == null) { waitingForPreparer.Add(this); return; }
+            }
+        }
+        p(this);
+    }
+
+    /// <summary>
+    /// Set by the window backend as it opens (null as it closes): prepares the textures that waited for it on a worker.
+    /// </summary>
+    internal static void InstallPreparer(Action<Texture>? prepare)
+    {
+        Texture[] waiting;
+        lock (waitingForPreparer)
+        {
+            preparer = prepare;
+            if (prepare == null) return;
+            waiting = waitingForPreparer.ToArray();
+            waitingForPreparer.Clear();
+        }
+        if (waiting.Length > 0) ThreadPool.UnsafeQueueUserWorkItem(_ => { foreach (var t in waiting) prepare(t); }, null);
+    }
 
     public void Dispose() { Unloader?.Invoke(this); }
 

@@ -3,6 +3,7 @@ using Gravewatch.content.Clips;
 using Gravewatch.content.Meshes;
 using Gravewatch.content.Rigs;
 using Gravewatch.content.Sounds;
+using Gravewatch.content.Textures;
 using Gravewatch.enemies;
 using Gravewatch.Platform.Animation;
 using Gravewatch.Platform.Audio;
@@ -22,6 +23,33 @@ public static class MenuBackdrop
     public const string RootName = "MenuBackdrop";
     /// <summary>Parent of every backdrop audio source (for the settings' sound object).</summary>
     public const string SoundsName = "MenuBackdropSounds";
+
+    /// <summary>The textures the street and its figures are painted with, the big ones first.</summary>
+    static readonly string[] TextureNames =
+    {
+        "asphalt", "brick dark", "brick", "facade 3", "concrete",
+        "dirt", "wood", "metal", "rust", "blood splat", "cloth", "skin", "blob shadow",
+    };
+
+    /// <summary>The backdrop's sounds (each rendered from the backdrop's seed and its name).</summary>
+    static readonly (string name, Func<SynthRandom, float[]> make)[] SoundRecipes =
+    {
+        ("dog_growl", CreatureSounds.DogGrowl), ("dog_bark", CreatureSounds.DogBark), ("pain_big", CreatureSounds.PainBig),
+        ("zombie_bite", CreatureSounds.Bite), ("zombie_scream", CreatureSounds.Scream), ("impact_metal_1", SurfaceSounds.ImpactMetal),
+    };
+
+    const int SoundSeed = 5;
+
+    /// <summary>
+    /// Starts painting the backdrop's textures and rendering its sounds on worker threads (while the window opens),
+    /// so <see cref="Build"/> finds them made; the task ends when all are.
+    /// </summary>
+    public static Task Prepare()
+    {
+        var work = new List<Task> { TextureLibrary.Prepare(TextureNames) };
+        foreach (var (name, make) in SoundRecipes) work.Add(SoundSamples.Prepare(SoundSeed, name, make));
+        return Task.WhenAll(work);
+    }
 
     public static MenuS Build()
     {
@@ -50,12 +78,12 @@ public static class MenuBackdrop
         var menu = root.AddComponent<MenuS>();
         menu.D_animtor1 = dog1; menu.D_animtor2 = dog2; menu.Zombie_hurt = hurt; menu.Zombie_Main = main;
         menu.Car = car;
-        menu.AS_DogIdle = Source(sounds.Transform, "DogIdle", dog1.Transform.Position, Clip("dog_growl", CreatureSounds.DogGrowl), false);
-        menu.AS_DogBarking = Source(sounds.Transform, "DogBarking", dog2.Transform.Position, Clip("dog_bark", CreatureSounds.DogBark), true);
-        menu.AS_ZombieAttack_1 = Source(sounds.Transform, "ZombieAttack_1", main.Transform.Position, Clip("pain_big", CreatureSounds.PainBig), false);
-        menu.AS_ZombieAttack_2 = Source(sounds.Transform, "ZombieAttack_2", main.Transform.Position, Clip("zombie_bite", CreatureSounds.Bite), false);
-        menu.AS_ZombieScream = Source(sounds.Transform, "ZombieScream", main.Transform.Position, Clip("zombie_scream", CreatureSounds.Scream), false);
-        menu.AS_Hitoncar = Source(sounds.Transform, "Hitoncar", car.Transform.Position, Clip("impact_metal_1", SurfaceSounds.ImpactMetal), false);
+        menu.AS_DogIdle = Source(sounds.Transform, "DogIdle", dog1.Transform.Position, Clip(0), false);
+        menu.AS_DogBarking = Source(sounds.Transform, "DogBarking", dog2.Transform.Position, Clip(1), true);
+        menu.AS_ZombieAttack_1 = Source(sounds.Transform, "ZombieAttack_1", main.Transform.Position, Clip(2), false);
+        menu.AS_ZombieAttack_2 = Source(sounds.Transform, "ZombieAttack_2", main.Transform.Position, Clip(3), false);
+        menu.AS_ZombieScream = Source(sounds.Transform, "ZombieScream", main.Transform.Position, Clip(4), false);
+        menu.AS_Hitoncar = Source(sounds.Transform, "Hitoncar", car.Transform.Position, Clip(5), false);
         return menu;
     }
 
@@ -99,8 +127,7 @@ public static class MenuBackdrop
         return a;
     }
 
-    static AudioClip Clip(string name, Func<SynthRandom, float[]> make) =>
-        new(name, make(SynthRandom.For(5, name)), 1, SoundBank.SampleRate);
+    static AudioClip Clip(int recipe) => SoundSamples.Clip(SoundSeed, SoundRecipes[recipe].name, SoundRecipes[recipe].make);
 
     static AudioSource Source(Transform parent, string name, Vector3 at, AudioClip clip, bool loop)
     {

@@ -56,8 +56,7 @@ public static partial class MenuScene
         var bb = musicObj.AddComponent<AudioSource>();
         bb.PlayOnAwake = false;
         bb.Loop = true;
-        bb.Clip = AudioClip.Deferred(SoundBank.MenuMusic, (int)(MusicLoops.MenuSeconds * SoundBank.SampleRate), 2, SoundBank.SampleRate,
-            () => MusicLoops.Menu(Platform.Audio.Synthesis.SynthRandom.For(1, SoundBank.MenuMusic)));
+        bb.Clip = SoundBank.MenuMusicClip();
         s.bbmusic = bb;
         holder.AddComponent<MenuSoundsLink>().Setting = s;
         holder.AddComponent(s);

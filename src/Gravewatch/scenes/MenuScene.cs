@@ -27,6 +27,32 @@ public static partial class MenuScene
 
     public static void Build() => Create();
 
+    /// <summary>
+    /// Starts making the menu's generated content on worker threads: the backdrop's textures and sounds, the
+    /// counting loop, the icons and the fire's glow, and (when it will be heard) the music loop. Called as the process
+    /// starts, so the window opens meanwhile and <see cref="Create"/> finds them made (what is not ready yet it waits
+    /// for, never making it twice).
+    /// </summary>
+    public static Task Prepare(bool music = true)
+    {
+        var work = new List<Task>
+        {
+            // The icons first (one at a time, they share a lock), in the order the window and the main panel take them:
+            // the skull is the window's icon; a panel asking for one still being painted waits for it.
+            BackgroundWork.Run(() =>
+            {
+                foreach (var name in IconOrder) Icons.Get(name);
+                foreach (var name in Icons.Names) Icons.Get(name).Texture.PrepareForUpload();
+            }),
+            MenuBackdrop.Prepare(),
+            SoundSamples.Prepare(1, CountingName, SignalSounds.Counting),
+            BackgroundWork.Run(() => glowSprite.Value.Texture.PrepareForUpload()),
+        };
+        // Last, the longest: the settings start it playing in the menu's first frame.
+        if (music) work.Add(SoundBank.PrepareMenuMusic());
+        return Task.WhenAll(work);
+    }
+
     /// <summary>Builds the scene and returns the menu manager (on the canvas, beside its siblings).</summary>
     public static MM_manager Create()
     {
@@ -94,13 +120,17 @@ public static partial class MenuScene
         a.Exit_window?.SetActive(false);
     }
 
+    const string CountingName = "ui_counting";
+
+    static readonly string[] IconOrder = { "skull", "coin", "medal", "play", "grenade", "star", "gear", "lock", "back", "armor" };
+
     static AudioSource CountingSound()
     {
         var sounds = new SceneObject("Sounds");
         var counting = new SceneObject("Counting", sounds.Transform).AddComponent<AudioSource>();
         counting.PlayOnAwake = false;
         counting.Loop = true;
-        counting.Clip = new AudioClip("ui_counting", SignalSounds.Counting(SynthRandom.For(1, "ui_counting")), 1, SoundBank.SampleRate);
+        counting.Clip = SoundSamples.Clip(1, CountingName, SignalSounds.Counting);
         return counting;
     }
 
@@ -140,10 +170,10 @@ public static partial class MenuScene
         return area.SceneObject;
     }
 
-    static Sprite? glowSprite;
+    static readonly Lazy<Sprite> glowSprite = new(MakeGlow, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>A soft round glow (white, alpha falling off to the edge), tinted by the images that use it.</summary>
-    static Sprite Glow => glowSprite ??= MakeGlow();
+    static Sprite Glow => glowSprite.Value;
 
     static Sprite MakeGlow()
     {

@@ -127,6 +127,20 @@ public sealed class SoundBank
         }
     }
 
+    /// <summary>Seed of the menu's own music loop.</summary>
+    public const int MenuMusicSeed = 1;
+
+    /// <summary>
+    /// The menu's music loop as a clip of its own: its samples are rendered once per run (on first play, or ahead on a
+    /// worker by <see cref="PrepareMenuMusic"/>) and shared by every menu that plays it.
+    /// </summary>
+    internal static AudioClip MenuMusicClip()
+        => AudioClip.Deferred(MenuMusic, (int)(MusicLoops.MenuSeconds * SampleRate), 2, SampleRate,
+            () => SoundSamples.Get(MenuMusicSeed, MenuMusic, MusicLoops.Menu));
+
+    /// <summary>Starts rendering the menu's music loop on a worker thread.</summary>
+    internal static Task PrepareMenuMusic() => SoundSamples.Prepare(MenuMusicSeed, MenuMusic, MusicLoops.Menu);
+
     /// <summary>Renders the effects now and sets the music up to render on demand.</summary>
     public static SoundBank Create(int seed = 1) => new(seed);
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Rendering;
 
@@ -20,6 +21,7 @@ public sealed class Canvas
         for (int i = 0; i < px.Length; i += 4) { px[i] = fill.R; px[i + 1] = fill.G; px[i + 2] = fill.B; px[i + 3] = fill.A; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Index(int x, int y)
     {
         x %= Width; if (x < 0) x += Width;
@@ -29,9 +31,11 @@ public sealed class Canvas
 
     public Color Get(int x, int y) { int i = Index(x, y); return new Color(px[i], px[i + 1], px[i + 2], px[i + 3]); }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Set(int x, int y, Color c) { int i = Index(x, y); px[i] = c.R; px[i + 1] = c.G; px[i + 2] = c.B; px[i + 3] = c.A; }
 
     /// <summary>Paints <paramref name="c"/> over the pixel with the given opacity (colour only; alpha kept).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blend(int x, int y, Color c, float amount)
     {
         if (amount <= 0f) return;
@@ -53,6 +57,7 @@ public sealed class Canvas
     }
 
     /// <summary>A soft-edged line of the given width in pixels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Line(float x0, float y0, float x1, float y1, Color c, float width, float amount = 1f)
     {
         float dx = x1 - x0, dy = y1 - y0;
@@ -67,6 +72,7 @@ public sealed class Canvas
     }
 
     /// <summary>A round spot with a soft rim.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Dot(float cx, float cy, float radius, Color c, float amount = 1f)
     {
         int r = (int)MathF.Ceiling(radius + 1f);
@@ -84,8 +90,12 @@ public sealed class Canvas
     {
         var t = new Texture(name, Width, Height);
         var dst = t.Pixels;
-        for (int i = 0; i < px.Length; i++) dst[i] = (byte)Math.Clamp((int)(px[i] * 255f + 0.5f), 0, 255);
-        if (opaque) for (int i = 3; i < dst.Length; i += 4) dst[i] = 255;
+        int stride = Width * 4;
+        Parallel.For(0, Height, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
+            for (int i = y * stride, end = i + stride; i < end; i++) dst[i] = (byte)Math.Clamp((int)(px[i] * 255f + 0.5f), 0, 255);
+            if (opaque) for (int i = y * stride + 3, end = (y + 1) * stride; i < end; i += 4) dst[i] = 255;
+        });
         t.MarkChanged();
         return t;
     }

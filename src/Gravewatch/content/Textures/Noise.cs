@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gravewatch.content.Textures;
 
 /// <summary>
@@ -11,6 +13,7 @@ public readonly struct Noise
     public Noise(int seed) { this.seed = (uint)seed * 0x9E3779B9u + 0x7F4A7C15u; }
 
     /// <summary>A hash of two lattice coordinates, 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Hash(int x, int y)
     {
         uint h = seed ^ ((uint)x * 0x8DA6B343u) ^ ((uint)y * 0xD8163841u);
@@ -19,9 +22,11 @@ public readonly struct Noise
     }
 
     /// <summary>Smooth noise 0..1 at (x, y) lattice units; the lattice repeats every <paramref name="period"/> cells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Value(float x, float y, int period) => Value(x, y, period, period);
 
     /// <summary>Smooth noise whose lattice repeats every <paramref name="periodX"/> cells across and <paramref name="periodY"/> down (streaks, grain).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Value(float x, float y, int periodX, int periodY)
     {
         int period = periodX;
@@ -37,6 +42,7 @@ public readonly struct Noise
     /// Fractal noise 0..1 over a texture: (u, v) in 0..1 across the tile, <paramref name="cells"/> lattice cells
     /// across at the first octave, each further octave twice as fine and <paramref name="gain"/> as strong.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Fbm(float u, float v, int cells, int octaves = 5, float gain = 0.5f)
     {
         float sum = 0f, amp = 1f, norm = 0f;
@@ -52,6 +58,7 @@ public readonly struct Noise
     }
 
     /// <summary>Ridged fractal noise 0..1: sharp creases where the noise crosses its middle (cracks, veins).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Ridged(float u, float v, int cells, int octaves = 4)
     {
         float sum = 0f, amp = 1f, norm = 0f;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Rendering;
 
@@ -12,6 +13,12 @@ public static class TextureGenerators
     static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
     static float Smooth(float e0, float e1, float x) { float t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f); return t * t * (3f - 2f * t); }
 
+    /// <summary>
+    /// Paints every row, several rows at once on worker threads. Each pixel of such a pass depends only on its own
+    /// coordinates and the seed, so the picture is the same as row by row; strokes that cross pixels stay serial.
+    /// </summary>
+    static void Rows(int height, Action<int> row) => Parallel.For(0, height, row);
+
     /// <summary>Red-brown bricks in staggered rows with pale mortar, grime and colour variation.</summary>
     public static Texture Brick(int seed = 1, int size = 512)
     {
@@ -21,7 +28,7 @@ public static class TextureGenerators
         float rowH = (float)size / rows, brickW = (float)size / perRow;
         float mortar = size / 170f;
         var mortarCol = new Color(0.56f, 0.53f, 0.49f);
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
         {
             int row = (int)(y / rowH);
             float ly = y - row * rowH;
@@ -52,7 +59,7 @@ public static class TextureGenerators
                 col *= 0.8f + 0.35f * stain;
                 c.Set(x, y, col.WithAlpha(1f));
             }
-        }
+        });
         return c.ToTexture($"Brick {seed}");
     }
 
@@ -61,7 +68,8 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
@@ -73,6 +81,7 @@ public static class TextureGenerators
                 float seam = (y + size / 4) % (size / 2) < 2 ? 0.82f : 1f;   // formwork joints, kept off the tile's edge
                 c.Set(x, y, new Color(l * 1.0f, l * 0.99f, l * 0.95f) * seam);
             }
+        });
         var rnd = new Random(seed);
         for (int i = 0; i < size / 2; i++)
             c.Dot(rnd.Next(size), rnd.Next(size), 0.6f + (float)rnd.NextDouble() * 1.4f, new Color(0.16f, 0.16f, 0.16f), 0.6f);
@@ -84,7 +93,8 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
@@ -99,6 +109,7 @@ public static class TextureGenerators
                 if (crack > 0.8f) l *= 1f - 0.6f * Smooth(0.8f, 0.9f, crack);
                 c.Set(x, y, new Color(l, l * 0.99f, l * 1.02f));
             }
+        });
         var rnd = new Random(seed * 31 + 7);
         for (int k = 0; k < 4; k++) Crack(c, rnd, rnd.Next(size), rnd.Next(size), 30 + rnd.Next(60), 1.4f, new Color(0.05f, 0.05f, 0.055f));
         return c.ToTexture($"Asphalt {seed}");
@@ -122,7 +133,8 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
@@ -131,6 +143,7 @@ public static class TextureGenerators
                 float bare = Smooth(0.62f, 0.7f, n.Fbm(u + 0.3f, v + 0.1f, 3, 4));
                 c.Set(x, y, Mix(g, new Color(0.30f, 0.24f, 0.15f), bare * 0.8f));
             }
+        });
         var rnd = new Random(seed);
         for (int i = 0; i < size * 7; i++)
         {
@@ -148,7 +161,8 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
@@ -159,6 +173,7 @@ public static class TextureGenerators
                 col *= 0.9f + 0.2f * n.Hash(x, y);
                 c.Set(x, y, col);
             }
+        });
         var rnd = new Random(seed);
         for (int i = 0; i < size / 2; i++)
         {
@@ -175,7 +190,8 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
@@ -189,6 +205,7 @@ public static class TextureGenerators
                 if (pit > 0.985f) col *= 0.4f;
                 c.Set(x, y, col);
             }
+        });
         return c.ToTexture($"Rust {seed}");
     }
 
@@ -198,7 +215,8 @@ public static class TextureGenerators
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
         float plankW = (float)size / planks;
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
@@ -215,6 +233,7 @@ public static class TextureGenerators
                 col *= 0.85f + 0.25f * n.Fbm(u + 0.6f, v, 2, 3);
                 c.Set(x, y, col);
             }
+        });
         var rnd = new Random(seed);
         for (int i = 0; i < planks; i++)
         {
@@ -229,7 +248,8 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
@@ -238,6 +258,7 @@ public static class TextureGenerators
                 float l = 0.48f + 0.12f * (brush - 0.5f) - 0.18f * Smooth(0.55f, 0.8f, grime);
                 c.Set(x, y, new Color(l * 0.96f, l, l * 1.05f));
             }
+        });
         var rnd = new Random(seed);
         for (int i = 0; i < 40; i++)
         {
@@ -252,7 +273,8 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
@@ -265,6 +287,7 @@ public static class TextureGenerators
                 col *= 0.95f + 0.1f * n.Hash(x, y);
                 c.Set(x, y, col);
             }
+        });
         return c.ToTexture($"Skin {seed}");
     }
 
@@ -273,7 +296,8 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, Color.Black);
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
@@ -285,6 +309,7 @@ public static class TextureGenerators
                 col = Mix(col, new Color(0.18f, 0.12f, 0.08f), stain * 0.55f);
                 c.Set(x, y, col.WithAlpha(1f));
             }
+        });
         return c.ToTexture($"Cloth {seed}");
     }
 
@@ -294,7 +319,8 @@ public static class TextureGenerators
         var n = new Noise(seed);
         var c = new Canvas(size, size, new Color(0.35f, 0.02f, 0.02f, 0f));
         float half = size / 2f;
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float dx = (x - half) / half, dy = (y - half) / half;
@@ -305,6 +331,7 @@ public static class TextureGenerators
                 float dark = n.Fbm(dx * 0.5f + 0.5f, dy * 0.5f + 0.5f, 4, 3);
                 c.Set(x, y, new Color(0.30f + 0.18f * dark, 0.01f, 0.015f, a * 0.95f));
             }
+        });
         var rnd = new Random(seed);
         for (int i = 0; i < 26; i++)
         {
@@ -345,7 +372,8 @@ public static class TextureGenerators
         var g = new Canvas(size, size, Color.Black);
         float cellW = (float)size / columns, cellH = (float)size / floors;
         float winW = cellW * 0.52f, winH = cellH * 0.56f;
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float u = (float)x / size, v = (float)y / size;
@@ -383,6 +411,7 @@ public static class TextureGenerators
                 }
                 c.Set(x, y, col.WithAlpha(1f));
             }
+        });
         return (c.ToTexture($"Facade {seed}"), g.ToTexture($"Facade glow {seed}"));
     }
 
@@ -390,13 +419,15 @@ public static class TextureGenerators
     public static Texture BlobShadow(int size = 128)
     {
         var c = new Canvas(size, size, new Color(0, 0, 0, 0));
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
                 c.Set(x, y, new Color(0, 0, 0, 0.85f * Smooth(1f, 0.25f, d)));
             }
+        });
         var t = c.ToTexture("Blob shadow", opaque: false);
         t.Wrap = TextureWrap.Clamp;
         return t;
@@ -407,7 +438,8 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, new Color(1, 1, 1, 0));
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
@@ -417,6 +449,7 @@ public static class TextureGenerators
                 float l = 0.75f + 0.25f * lump;
                 c.Set(x, y, new Color(l, l, l, a * (0.55f + 0.45f * lump)));
             }
+        });
         var t = c.ToTexture($"Smoke puff {seed}", opaque: false);
         t.Wrap = TextureWrap.Clamp;
         return t;
@@ -427,7 +460,8 @@ public static class TextureGenerators
     {
         var n = new Noise(seed);
         var c = new Canvas(size, size, new Color(1, 1, 1, 0));
-        for (int y = 0; y < size; y++)
+        Rows(size, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (y) =>
+        {
             for (int x = 0; x < size; x++)
             {
                 float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size;   // v: 0 top, 1 bottom
@@ -438,6 +472,7 @@ public static class TextureGenerators
                 var col = Mix(new Color(1f, 0.35f, 0.05f), new Color(1f, 0.9f, 0.55f), Smooth(0.3f, 1f, v) * (1f - MathF.Abs(u)));
                 c.Set(x, y, col.WithAlpha(a));
             }
+        });
         var t = c.ToTexture($"Flame {seed}", opaque: false);
         t.Wrap = TextureWrap.Clamp;
         return t;

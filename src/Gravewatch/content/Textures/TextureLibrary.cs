@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Rendering;
 
@@ -5,12 +6,13 @@ namespace Gravewatch.content.Textures;
 
 /// <summary>
 /// The game's textures by name, each generated the first time it is asked for and kept for the run
-/// (scenes share them; the GPU copy is made when first drawn).
+/// (scenes share them; the GPU copy is made when first drawn). Safe from any thread: a texture asked for while
+/// a worker is painting it waits for that one instead of painting it again (see <see cref="Prepare"/>).
 /// </summary>
 public static class TextureLibrary
 {
-    static readonly Dictionary<string, Texture> cache = new();
-    static readonly object gate = new();
+    static readonly ConcurrentDictionary<string, Lazy<Texture>> cache = new();
+    static readonly ConcurrentDictionary<int, Lazy<(Texture albedo, Texture glow)>> facades = new();
 
     static readonly (string name, Func<Texture> make)[] makers =
     {
@@ -37,41 +39,57 @@ public static class TextureLibrary
     public static IEnumerable<string> Names { get { foreach (var (n, _) in makers) yield return n; } }
 
     /// <summary>The texture of this name (see <see cref="Names"/>), made on first use.</summary>
-    public static Texture Get(string name)
+    public static Texture Get(string name) => Entry(name).Value;
+
+    static Lazy<Texture> Entry(string name)
     {
-        lock (gate) if (cache.TryGetValue(name, out var t)) return t;
+        if (cache.TryGetValue(name, out var known)) return known;
         foreach (var (n, make) in makers)
-            if (n == name)
-            {
-                var made = make();
-                lock (gate) return cache.TryAdd(name, made) ? made : cache[name];
-            }
+            if (n == name) return cache.GetOrAdd(name, _ => new Lazy<Texture>(make, LazyThreadSafetyMode.ExecutionAndPublication));
         throw new ArgumentException($"there is no texture named '{name}'", nameof(name));
     }
 
     /// <summary>A building face style (0–3: plaster, brick-red, grey, pale), with its glow map.</summary>
-    public static (Texture albedo, Texture glow) Facade(int style)
+    public static (Texture albedo, Texture glow) Facade(int style) => FacadeEntry(style).Value;
+
+    static Lazy<(Texture albedo, Texture glow)> FacadeEntry(int style) => facades.GetOrAdd(style, s => new Lazy<(Texture albedo, Texture glow)>(() =>
     {
-        string a = $"facade {style}", g = $"facade {style} glow";
-        lock (gate)
-            if (cache.TryGetValue(a, out var ta) && cache.TryGetValue(g, out var tg)) return (ta, tg);
-        var wall = (style & 3) switch
+        var wall = (s & 3) switch
         {
             0 => new Color(0.38f, 0.34f, 0.30f),
             1 => new Color(0.42f, 0.24f, 0.19f),
             2 => new Color(0.30f, 0.31f, 0.33f),
             _ => new Color(0.48f, 0.45f, 0.40f),
         };
-        var made = TextureGenerators.Facade(100 + style, 512, 4, 4, wall);
-        lock (gate)
+        return TextureGenerators.Facade(100 + s, 512, 4, 4, wall);
+    }, LazyThreadSafetyMode.ExecutionAndPublication));
+
+    /// <summary>
+    /// Starts painting these textures (names of <see cref="Names"/>, or "facade N" for a building face) on worker
+    /// threads, with what their upload needs (<see cref="Texture.PrepareForUpload"/>), so they are ready, or nearly,
+    /// when a scene asks for them. An unknown name throws at once.
+    /// </summary>
+    public static Task Prepare(IEnumerable<string> names)
+    {
+        var work = new List<Task>();
+        foreach (var name in names)
         {
-            cache.TryAdd(a, made.albedo); cache.TryAdd(g, made.glow);
-            return (cache[a], cache[g]);
+            if (name.StartsWith("facade ", StringComparison.Ordinal) && int.TryParse(name.AsSpan(7), out int style))
+            {
+                var f = FacadeEntry(style);
+                work.Add(BackgroundWork.Run(() => { f.Value.albedo.PrepareForUpload(); f.Value.glow.PrepareForUpload(); }));
+            }
+            else
+            {
+                var t = Entry(name);
+                work.Add(BackgroundWork.Run(() => t.Value.PrepareForUpload()));
+            }
         }
+        return Task.WhenAll(work);
     }
 
     /// <summary>Makes every texture now (several at once), e.g. behind a loading screen.</summary>
-    public static void Preload() => Parallel.ForEach(makers, m => Get(m.name));
+    public static void Preload() => Prepare(Names).Wait();
 
     public static Texture Brick => Get("brick");
     public static Texture Concrete => Get("concrete");
