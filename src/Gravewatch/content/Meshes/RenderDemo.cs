@@ -32,7 +32,7 @@ public static class RenderDemo
         var camera = Cameras();
         var crowd = new SceneObject("Crowd");
         var shirts = new[] { new Color(0.25f, 0.28f, 0.35f), new Color(0.42f, 0.12f, 0.1f), new Color(0.32f, 0.3f, 0.22f) };
-        var motion = camera.SceneObject.AddComponent<DemoMotion>();
+        var motion = camera.SceneObject.AddComponent<RenderDemoMotion>();
         for (int i = 0; i < figures; i++)
         {
             float x = -3f + (i * 7 % 11) * 0.6f, z = -8f - i * 4.3f;
@@ -177,37 +177,5 @@ public static class RenderDemo
         lo.Transform.LocalPosition = new Vector3(0, 1.4f, 0);
         var l = lo.AddComponent<Light>();
         l.Type = LightType.Point; l.Color = new Color(1f, 0.5f, 0.18f); l.Range = 8f; l.Intensity = 1.5f;
-    }
-
-    /// <summary>Flickers the fire, walks the figures and lets the gun breathe.</summary>
-    sealed class DemoMotion : Behaviour
-    {
-        public readonly List<SceneObject> Figures = new();
-        Light? fire;
-        Transform? gun;
-        Vector3 gunRest;
-        readonly List<Vector3> starts = new();
-
-        protected override void Start()
-        {
-            fire = SceneObject.Find("Fire Light")?.GetComponent<Light>();
-            gun = Transform.Find("Weapon Camera/M4");
-            if (gun != null) gunRest = gun.LocalPosition;
-            foreach (var f in Figures) starts.Add(f.Transform.Position);
-        }
-
-        protected override void Update()
-        {
-            float t = Time.Elapsed;
-            if (fire != null) fire.Intensity = 1.4f + 0.35f * MathF.Sin(t * 17f) * MathF.Sin(t * 5.3f + 1f);
-            if (gun != null) gun.LocalPosition = gunRest + new Vector3(0, MathF.Sin(t * 1.6f) * 0.003f, 0);
-            for (int i = 0; i < Figures.Count; i++)
-            {
-                var f = Figures[i];
-                float ph = t * (0.55f + 0.07f * i) + i;
-                StandInFigure.Pose(f, ph);
-                f.Transform.Position = starts[i] + f.Transform.Forward * (t * 0.45f % 6f);
-            }
-        }
     }
 }

@@ -55,7 +55,7 @@ public static class RigDemo
                 figure.Transform.LocalRotation = Orientation.Euler(0, body != null ? 180 : 90, 0);
                 var animator = figure.AddComponent<Animator>();
                 animator.Controller = body != null ? AnimatorControllers.Humanoid(body, cycle[0].state) : AnimatorControllers.Dog(cycle[0].state);
-                var cycler = figure.AddComponent<StateCycler>();
+                var cycler = figure.AddComponent<RigDemoStateCycler>();
                 cycler.Steps = cycle;
                 cycler.StartOffset = i * 0.37f;
             }
@@ -84,28 +84,5 @@ public static class RigDemo
         lamp.Transform.Position = new Vector3(0f, 3.5f, 2.5f);
         var l = lamp.AddComponent<Light>();
         l.Type = LightType.Point; l.Color = new Color(1f, 0.82f, 0.6f); l.Intensity = 2.6f; l.Range = 16f;
-    }
-
-    /// <summary>Plays states of the animator on its object in turn, each for its seconds (0: for good).</summary>
-    public sealed class StateCycler : Behaviour
-    {
-        public (string state, float seconds)[] Steps = Array.Empty<(string, float)>();
-        /// <summary>Where a looping first state starts (normalised), so neighbours do not move in step.</summary>
-        public float StartOffset;
-
-        Animator? animator;
-        int step = -1;
-        float next;
-
-        protected override void Start() => animator = GetComponent<Animator>();
-
-        protected override void Update()
-        {
-            if (animator == null || Steps.Length == 0 || Time.Elapsed < next) return;
-            step = (step + 1) % Steps.Length;
-            var (state, seconds) = Steps[step];
-            animator.Play(state, 0, seconds > 0f ? 0f : StartOffset - MathF.Floor(StartOffset));
-            next = seconds > 0f ? Time.Elapsed + seconds : float.PositiveInfinity;
-        }
     }
 }
