@@ -74,9 +74,12 @@ public static class StartupBench
     {
         var result = new List<(string, double)>();
         if (!File.Exists(log)) return result;
-        string? line = File.ReadLines(log).LastOrDefault(l => l.StartsWith("debug: start-up: ", StringComparison.Ordinal));
+        // Each line of the log starts with its time stamp ("[    0.861] "), then the level.
+        const string Tag = "debug: start-up: ";
+        string? line = File.ReadLines(log).Select(l => l.IndexOf(Tag, StringComparison.Ordinal) is int at and >= 0 ? l[at..] : null)
+            .LastOrDefault(l => l != null);
         if (line == null) return result;
-        foreach (var part in line["debug: start-up: ".Length..].Split(", "))
+        foreach (var part in line[Tag.Length..].Split(", "))
         {
             // "scene built 0.390 s"
             var words = part.Split(' ');
