@@ -117,19 +117,7 @@ public sealed class HouseAds : HouseAdCreative
     /// <summary>A white disc fading smoothly from the centre to clear at the edge (made once).</summary>
     static Sprite GlowSprite => glowSprite ??= MakeGlow();
 
-    static Sprite MakeGlow()
-    {
-        const int n = 128;
-        var tex = new Texture("house-ads-glow", n, n) { Filter = TextureFilter.Bilinear, Wrap = TextureWrap.Clamp, Mipmaps = false };
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
-                float k = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                tex.SetPixel(x, y, new Color(1f, 1f, 1f, k * k));
-            }
-        return new Sprite(tex);
-    }
+    static Sprite MakeGlow() => ui.GlowSprite.Make("house-ads-glow", k => k * k);
 
     /// <summary>A soft round light centred at <paramref name="anchor"/> + <paramref name="pos"/>.</summary>
     static void Glow(Transform parent, string name, Color color, float size, Vector2 anchor, Vector2 pos)

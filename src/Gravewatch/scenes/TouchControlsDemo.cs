@@ -97,19 +97,7 @@ public static class TouchControlsDemo
     }
 
     /// <summary>A white disc whose alpha falls in a straight line from 70/255 at the centre to clear at the edge.</summary>
-    static Sprite GlowSprite()
-    {
-        const int n = 128;
-        var tex = new Texture("touch-demo-glow", n, n) { Filter = TextureFilter.Bilinear, Wrap = TextureWrap.Clamp, Mipmaps = false };
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
-                float k = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                tex.SetPixel(x, y, new Color(1f, 1f, 1f, k * 70f / 255f));
-            }
-        return new Sprite(tex);
-    }
+    static Sprite GlowSprite() => ui.GlowSprite.Make("touch-demo-glow", k => k * 70f / 255f);
 
     static void BuildCrosshair(Transform root, TouchControlsDemoDriver driver)
     {
