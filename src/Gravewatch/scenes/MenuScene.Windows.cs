@@ -55,7 +55,7 @@ public static partial class MenuScene
         Message(panel.Transform, obj, k, "Cash", Icons.Coin, "Not enough cash. Watch a video for +15 cash?", "Cash");
         Message(panel.Transform, obj, k, "Medal", Icons.Medal, "Not enough medals. Watch a video for +3 medals?", "Medal");
         Message(panel.Transform, obj, k, "Grenade", Icons.Grenade, "Not enough cash for a grenade. Watch a video for a free grenade?", "Grenade");
-        Message(panel.Transform, obj, k, "Armor", Icons.Armor, "Not enough cash for armor. Watch a video for a free armor?", "Armor");
+        Message(panel.Transform, obj, k, "Armor", Icons.Armor, "Not enough cash for armor. Watch a video for free armor?", "Armor");
         Message(panel.Transform, obj, k, "Cash_withoutnet", Icons.Coin, "Not enough cash. Win missions to earn more.", null);
         Message(panel.Transform, obj, k, "Medal_withoutnet", Icons.Medal, "Not enough medals. Complete quests to earn more.", null);
         Message(panel.Transform, obj, k, "Grenade_withoutnet", Icons.Grenade, "Not enough cash for a grenade. Win missions to earn more.", null);
