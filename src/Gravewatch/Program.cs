@@ -15,17 +15,25 @@ public static class Program
         Hidden = true,
     };
 
-    /// <summary>What the window, the splash and --help call the game.</summary>
+    /// <summary>
+    /// What the window, the splash and --help call the game, and the names of what it keeps: a player's saved
+    /// profile is found by these (the folder, the variable and the log), so they stay as they are.
+    /// </summary>
     public static readonly GameIdentity Identity = new()
     {
         Name = "Gravewatch",
         SplashTitle = "GRAVEWATCH",
         Emblem = () => Icons.Skull,
         About = "Gravewatch — a first-person zombie shooter.",
+        CommandName = "gravewatch",
+        WindowsFolderName = "Gravewatch",
+        ProfileDirectoryVariable = "GRAVEWATCH_PROFILE_DIR",
+        PackageId = "com.gravewatch.game",
     };
 
     public static int Main(string[] args)
     {
+        GameIdentity.Current = Identity;
         // The menu's textures, sounds and icons are made on worker threads while the window opens (the music only
         // where a sound device may play it). A view of one part has no menu to prepare.
         if (!args.Contains("--demo"))

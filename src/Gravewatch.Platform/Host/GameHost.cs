@@ -31,7 +31,9 @@ public static class GameHost
     public static int Run(string[] args, Action<HostContext> configure, IEnumerable<Option>? extraOptions = null, GameIdentity? identity = null)
     {
         StartupClock.Mark("main");
-        var id = identity ?? GameIdentity.Default;
+        // The game sets its identity at the top of Main (its own reading of the command line speaks with its name).
+        if (identity != null) GameIdentity.Current = identity;
+        var id = GameIdentity.Current;
         var cl = GameCommandLine.Parse(args, extraOptions, about: id.About);
         if (!cl.ShouldRun)
         {
@@ -48,17 +50,17 @@ public static class GameHost
         try
         {
             Directory.CreateDirectory(dataDir);
-            RotateLog(Path.Combine(dataDir, "gravewatch.log"));
-            fileLog = new FileLogSink(Path.Combine(dataDir, "gravewatch.log"));
+            RotateLog(Path.Combine(dataDir, id.LogFileName));
+            fileLog = new FileLogSink(Path.Combine(dataDir, id.LogFileName));
             Log.AddSink(fileLog.Write);
             Log.Info(GameCommandLine.VersionText());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (cannotWrite == null) Console.Error.WriteLine($"gravewatch: cannot write to '{dataDir}' ({e.Message}); the game runs without a log file");
+            if (cannotWrite == null) Console.Error.WriteLine($"{id.CommandName}: cannot write to '{dataDir}' ({e.Message}); the game runs without a log file");
         }
         if (cannotWrite != null)
-            Console.Error.WriteLine($"gravewatch: cannot write to '{dataDir}' ({cannotWrite}); the game runs, but changes to the profile are not saved{(fileLog == null ? " and there is no log file" : "")}");
+            Console.Error.WriteLine($"{id.CommandName}: cannot write to '{dataDir}' ({cannotWrite}); the game runs, but changes to the profile are not saved{(fileLog == null ? " and there is no log file" : "")}");
 
         Storage.Profile.Open(dataDir, cannotWriteReported: cannotWrite != null);
         Log.Notice($"Profile: {Path.Combine(dataDir, "profile.json")}" + (fileLog != null ? $", log: {fileLog.Path}" : ""));
@@ -114,9 +116,9 @@ public static class GameHost
         {
             try { Engine.NotifyQuit(); } catch (Exception e) { Log.Error($"While quitting: {e.Message}"); }
             int lost = Storage.Profile.UnsavedKeyCount;
-            if (lost > 0) Console.Error.WriteLine($"gravewatch: {lost} {(lost == 1 ? "change" : "changes")} to the profile could not be saved to '{dataDir}'");
+            if (lost > 0) Console.Error.WriteLine($"{id.CommandName}: {lost} {(lost == 1 ? "change" : "changes")} to the profile could not be saved to '{dataDir}'");
             backend.Dispose();
-            Log.Info("Gravewatch closed.");
+            Log.Info($"{id.Name} closed.");
             fileLog?.Dispose();
             Log.ClearSinks();
         }

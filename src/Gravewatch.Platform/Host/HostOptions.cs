@@ -65,7 +65,7 @@ public static class GameCommandLine
 
     public static CommandLineResult Parse(string[] args, IEnumerable<Option>? extra = null, TextWriter? helpOut = null, string? about = null)
     {
-        var root = new RootCommand(about ?? GameIdentity.Default.About)
+        var root = new RootCommand(about ?? GameIdentity.Current.About)
         {
             headless, frames, fixedDt, seed, screenshot, profileDir, width, height, fullscreen, offline, online, verbose,
         };
@@ -144,11 +144,11 @@ public static class GameCommandLine
         return new CommandLineResult(o, r, 0, null);
     }
 
-    /// <summary>"Gravewatch 0.9.0": the game's (entry assembly's) product name and version, without the build's commit.</summary>
+    /// <summary>"Game 0.9.0": the game's (entry assembly's) product name and version, without the build's commit.</summary>
     public static string VersionText(Assembly? game = null)
     {
         game ??= Assembly.GetEntryAssembly() ?? typeof(GameCommandLine).Assembly;
-        var product = game.GetCustomAttribute<AssemblyProductAttribute>()?.Product ?? game.GetName().Name ?? "Gravewatch";
+        var product = game.GetCustomAttribute<AssemblyProductAttribute>()?.Product ?? game.GetName().Name ?? GameIdentity.Current.Name;
         var v = game.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
             ?? game.GetName().Version?.ToString(3) ?? "0.0.0";
         int plus = v.IndexOf('+');
@@ -250,5 +250,5 @@ public static class GameCommandLine
     }
 
     static CommandLineResult Bad(ParseResult r, string message)
-        => new(null, r, ExitBadArguments, $"gravewatch: {message} (see --help)");
+        => new(null, r, ExitBadArguments, $"{GameIdentity.Current.CommandName}: {message} (see --help)");
 }

@@ -16,7 +16,7 @@ namespace Gravewatch.Platform.Host;
 /// </summary>
 public sealed class WindowBackend(GameIdentity? identity = null) : IBackend
 {
-    readonly GameIdentity identity = identity ?? GameIdentity.Default;
+    readonly GameIdentity identity = identity ?? GameIdentity.Current;
 
     static readonly (Key key, RKey rl)[] keyMap = BuildKeyMap();
     static readonly Key[] keyOfRaylib = BuildReverseKeyMap();
@@ -42,7 +42,7 @@ public sealed class WindowBackend(GameIdentity? identity = null) : IBackend
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            error = "gravewatch: no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run";
+            error = $"{identity.CommandName}: no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run";
             return false;
         }
         SetTraceLogLevel(TraceLogLevel.Error);
@@ -57,7 +57,7 @@ public sealed class WindowBackend(GameIdentity? identity = null) : IBackend
         InitWindow(w, h, identity.Name);
         if (!IsWindowReady())
         {
-            error = "gravewatch: the window could not be opened (no usable display or OpenGL 3.3); run with --headless";
+            error = $"{identity.CommandName}: the window could not be opened (no usable display or OpenGL 3.3); run with --headless";
             return false;
         }
         open = true;

@@ -16,7 +16,8 @@ namespace Gravewatch.Platform.Kits;
 /// </summary>
 public static partial class AppServices
 {
-    public const string DefaultPackageId = "com.gravewatch.game";
+    /// <summary>The package identifier until one is set: the game's identity names it.</summary>
+    public static string DefaultPackageId => GameIdentity.Current.PackageId;
     /// <summary>What <see cref="ShareConfirmed"/> carries after a successful share.</summary>
     public const string CopiedMessage = "Copied to clipboard";
     public const string CopyFailedMessage = "Could not copy to the clipboard";
@@ -24,7 +25,8 @@ public static partial class AppServices
     public const int MaxUrlLength = 2048;
 
     static int generation = -1;
-    static string packageId = DefaultPackageId;
+    // Null: the identity's, read when asked (the game may set its identity after this class first wakes).
+    static string? packageId;
     static string storePageUrl = "";
     static string developerPageUrl = "";
     static Action<ProcessStartInfo> launcher = StartProcess;
@@ -35,11 +37,11 @@ public static partial class AppServices
 
     // ---- package, store page and developer page ----
 
-    /// <summary>The app's package identifier (a setting; "com.gravewatch.game" by default).</summary>
+    /// <summary>The app's package identifier (a setting; the game identity's <see cref="GameIdentity.PackageId"/> by default).</summary>
     public static string PackageId
     {
-        get { Sync(); return packageId; }
-        set { Sync(); packageId = string.IsNullOrWhiteSpace(value) ? DefaultPackageId : value; }
+        get { Sync(); return packageId ?? DefaultPackageId; }
+        set { Sync(); packageId = string.IsNullOrWhiteSpace(value) ? null : value; }
     }
 
     /// <summary>
@@ -275,7 +277,7 @@ public static partial class AppServices
     /// <summary>Every setting, handler and cached answer back to its default.</summary>
     internal static void Reset()
     {
-        packageId = DefaultPackageId;
+        packageId = null;
         storePageUrl = "";
         developerPageUrl = "";
         launcher = StartProcess;

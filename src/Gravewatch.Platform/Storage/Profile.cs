@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Host;
 
 namespace Gravewatch.Platform.Storage;
 
@@ -24,8 +25,8 @@ namespace Gravewatch.Platform.Storage;
 public static class Profile
 {
     public const string FileName = "profile.json";
-    /// <summary>The environment variable that moves the profile folder.</summary>
-    public const string DirectoryVariable = "GRAVEWATCH_PROFILE_DIR";
+    /// <summary>The environment variable that moves the profile folder (the game's identity names it).</summary>
+    public static string DirectoryVariable => GameIdentity.Current.ProfileDirectoryVariable;
     /// <summary>Real seconds between the first unsaved change and its save.</summary>
     public const float SaveDelay = 1f;
     /// <summary>Real seconds before a failed save is tried again.</summary>
@@ -53,9 +54,11 @@ public static class Profile
     // ---- opening ----
 
     /// <summary>
-    /// The profile folder: <paramref name="explicitDirectory"/> (the host's --profile-dir) when given, else
-    /// $GRAVEWATCH_PROFILE_DIR, else $XDG_DATA_HOME/gravewatch (when that is an absolute path), else
-    /// ~/.local/share/gravewatch (on Windows, %LOCALAPPDATA%\Gravewatch).
+    /// The profile folder: <paramref name="explicitDirectory"/> (the host's --profile-dir) when given, else the one
+    /// in the game's <see cref="GameIdentity.ProfileDirectoryVariable"/> ($GAME_PROFILE_DIR), else
+    /// $XDG_DATA_HOME/game (when that is an absolute path), else ~/.local/share/game (on Windows,
+    /// %LOCALAPPDATA%\Game), where "game" is the identity's <see cref="GameIdentity.CommandName"/> and "Game" its
+    /// <see cref="GameIdentity.WindowsFolderName"/>.
     /// </summary>
     public static string ResolveDirectory(string? explicitDirectory)
         => ResolveDirectory(explicitDirectory, Environment.GetEnvironmentVariable,
@@ -64,14 +67,15 @@ public static class Profile
 
     internal static string ResolveDirectory(string? explicitDirectory, Func<string, string?> env, string home, string? windowsLocalAppData)
     {
+        var id = GameIdentity.Current;
         if (!string.IsNullOrWhiteSpace(explicitDirectory)) return Path.GetFullPath(explicitDirectory);
-        var fromEnv = env(DirectoryVariable);
+        var fromEnv = env(id.ProfileDirectoryVariable);
         if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
-        if (windowsLocalAppData != null) return Path.Combine(windowsLocalAppData, "Gravewatch");
+        if (windowsLocalAppData != null) return Path.Combine(windowsLocalAppData, id.WindowsFolderName);
         // A relative XDG_DATA_HOME is invalid and must be ignored.
         var xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "gravewatch");
-        return Path.Combine(home, ".local", "share", "gravewatch");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, id.CommandName);
+        return Path.Combine(home, ".local", "share", id.CommandName);
     }
 
     /// <summary>
@@ -114,7 +118,7 @@ public static class Profile
             existing = Path.GetDirectoryName(existing);
         }
         if (existing == null) return "no part of the path exists";
-        string probe = Path.Combine(existing, $".gravewatch-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        string probe = Path.Combine(existing, $".{GameIdentity.Current.CommandName}-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }

@@ -20,9 +20,9 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "needs the window")]
     [InlineData("--screenshot shot.jpg", ".png")]
     [InlineData("--screenshot /no/such/folder/x.png", "does not exist")]
-    [InlineData("--teleport", "gravewatch: unknown option '--teleport' (see --help)")]
-    [InlineData("--headless north", "gravewatch: unexpected argument 'north' (see --help)")]
-    [InlineData("--fixed-dt 0,1", "gravewatch: --fixed-dt must be a number (got '0,1') (see --help)")]
+    [InlineData("--teleport", "game: unknown option '--teleport' (see --help)")]
+    [InlineData("--headless north", "game: unexpected argument 'north' (see --help)")]
+    [InlineData("--fixed-dt 0,1", "game: --fixed-dt must be a number (got '0,1') (see --help)")]
     [InlineData("--fixed-dt 1,5", "--fixed-dt must be a number (got '1,5')")]
     [InlineData("--width 1,280", "--width must be a whole number (got '1,280')")]
     [InlineData("--seed 4,2", "--seed must be a whole number (got '4,2')")]
@@ -142,7 +142,7 @@ public class CommandLineTests
             Assert.Equal(0, code);
             Assert.Equal(30, frames);
             Assert.Equal(0.5f, Time.UnscaledTime, 3); // 30 frames of 1/60 s
-            Assert.Contains("Gravewatch closed.", File.ReadAllText(Path.Combine(dir, "gravewatch.log")));
+            Assert.Contains("Game closed.", File.ReadAllText(Path.Combine(dir, "game.log")));
         }
         finally { Engine.Reset(); try { Directory.Delete(dir, true); } catch { } }
     }
@@ -159,7 +159,7 @@ public class CommandLineTests
                 SceneManager.Register(0, "Test", () => throw new SetupException("data/weapons.json: upgradePrice: is missing"));
             });
             Assert.Equal(GameHost.ExitSetup, code);
-            var log = File.ReadAllText(Path.Combine(dir, "gravewatch.log"));
+            var log = File.ReadAllText(Path.Combine(dir, "game.log"));
             Assert.Contains("data/weapons.json: upgradePrice: is missing", log);
             Assert.DoesNotContain("unexpected error", log);
             Assert.DoesNotContain("   at ", log); // no stack trace

@@ -30,14 +30,14 @@ public sealed class ProfileFolderHostTests : IDisposable
         var r = GameCommandLine.Parse(new[] { "--headless", "--profile-dir", dir });
         Assert.False(r.ShouldRun);
         Assert.Equal(GameCommandLine.ExitBadArguments, r.ExitCode);
-        Assert.Equal($"gravewatch: --profile-dir: cannot write to '{dir}' ('{Blocker}' is a file, not a folder) (see --help)", r.Message);
+        Assert.Equal($"game: --profile-dir: cannot write to '{dir}' ('{Blocker}' is a file, not a folder) (see --help)", r.Message);
 
         if (OperatingSystem.IsLinux())
         {
             // A folder that exists and takes no new files (not even for root).
-            var proc = GameCommandLine.Parse(new[] { "--profile-dir", "/proc/gravewatch" });
+            var proc = GameCommandLine.Parse(new[] { "--profile-dir", "/proc/game" });
             Assert.Equal(GameCommandLine.ExitBadArguments, proc.ExitCode);
-            Assert.StartsWith("gravewatch: --profile-dir: cannot write to '/proc/gravewatch' (", proc.Message);
+            Assert.StartsWith("game: --profile-dir: cannot write to '/proc/game' (", proc.Message);
             Assert.DoesNotContain('\n', proc.Message!);
         }
     }
@@ -56,7 +56,7 @@ public sealed class ProfileFolderHostTests : IDisposable
     [Fact]
     public void An_unwritable_default_folder_is_said_once_and_at_exit_the_lost_changes_are_counted()
     {
-        string dir = Path.Combine(Blocker, "gravewatch");
+        string dir = Path.Combine(Blocker, "game");
         var console = new StringWriter();
         var oldError = Console.Error;
         var oldVariable = Environment.GetEnvironmentVariable(Profile.DirectoryVariable);
@@ -79,8 +79,8 @@ public sealed class ProfileFolderHostTests : IDisposable
         var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         // 400 frames at 1/60 s try the save several times; the player hears of it once at the start, once at exit.
         Assert.Equal(2, lines.Length);
-        Assert.StartsWith($"gravewatch: cannot write to '{dir}' ('{Blocker}' is a file, not a folder); the game runs", lines[0]);
-        Assert.Equal($"gravewatch: 3 changes to the profile could not be saved to '{dir}'", lines[1]);
+        Assert.StartsWith($"game: cannot write to '{dir}' ('{Blocker}' is a file, not a folder); the game runs", lines[0]);
+        Assert.Equal($"game: 3 changes to the profile could not be saved to '{dir}'", lines[1]);
     }
 
     /// <summary>Makes three keys differ from the (absent) file, one of them many times over.</summary>

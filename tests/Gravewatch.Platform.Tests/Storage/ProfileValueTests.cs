@@ -162,9 +162,9 @@ public class ProfileValueTests
     [Theory]
     [InlineData("/explicit", "/env", "/xdg", "/explicit")]
     [InlineData(null, "/env", "/xdg", "/env")]
-    [InlineData("", "", "/xdg", "/xdg/gravewatch")]
-    [InlineData(null, null, "relative/xdg", "/home/p/.local/share/gravewatch")]
-    [InlineData(null, null, null, "/home/p/.local/share/gravewatch")]
+    [InlineData("", "", "/xdg", "/xdg/game")]
+    [InlineData(null, null, "relative/xdg", "/home/p/.local/share/game")]
+    [InlineData(null, null, null, "/home/p/.local/share/game")]
     public void The_folder_is_the_explicit_one_then_the_variable_then_xdg_then_home(string? explicitDir, string? env, string? xdg, string expected)
     {
         string? Env(string name) => name == Profile.DirectoryVariable ? env : name == "XDG_DATA_HOME" ? xdg : null;
