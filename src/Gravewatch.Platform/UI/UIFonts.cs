@@ -58,6 +58,7 @@ internal static class UIFonts
     // Index 0 regular, 1 bold; started by Prepare, or by the first use if nothing prepared them.
     static readonly Task<Prepared>?[] preparing = new Task<Prepared>?[2];
     static readonly object prepareLock = new();
+    static Task? holdForTests;
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string?> found = new();
 
     /// <summary>What a worker made of one font: the file fontconfig gave, and its distance-field atlas.</summary>
@@ -92,7 +93,8 @@ internal static class UIFonts
             for (int i = 0; i < 2; i++)
             {
                 bool b = i == 1;
-                preparing[i] ??= BackgroundWork.Run(() => PrepareOne(b));
+                var hold = holdForTests;
+                preparing[i] ??= BackgroundWork.Run(() => { hold?.Wait(); return PrepareOne(b); });
             }
     }
 
@@ -108,6 +110,12 @@ internal static class UIFonts
         while (!Task.WaitAll(tasks, 10))
             if (stop()) return false;
         return !stop();
+    }
+
+    /// <summary>Tests: forgets the fonts' preparation; the next one waits for <paramref name="hold"/> before it starts.</summary>
+    internal static void ResetPreparationForTests(Task? hold)
+    {
+        lock (prepareLock) { preparing[0] = preparing[1] = null; holdForTests = hold; }
     }
 
     static Prepared PrepareOne(bool isBold)
