@@ -46,25 +46,27 @@ internal sealed class UIFont
 /// fontconfig (fc-match), turned into a signed-distance-field atlas drawn with a small shader so text is crisp at
 /// any size. If the shader fails, a mipmapped bitmap atlas is used; if no TrueType font is found, raylib's built-in
 /// font (and its own widths). Never used headless.
-/// <see cref="Prepare"/>, called at the process start, does the slow part on worker threads while the window opens
-/// (the fc-match look-ups, reading the files, rasterising the glyphs' distance fields and packing the atlases); the
-/// first use then only waits for that and sends the atlases to the GPU.
+/// <para><see cref="Prepare"/>, called at the process start, does the slow part on worker threads while the window
+/// opens (the fc-match look-ups, reading the files, rasterising the glyphs' distance fields and packing the atlases);
+/// the first use then only waits for that and sends the atlases to the GPU.</para>
 /// </summary>
 internal static class UIFonts
 {
     const int AtlasSize = 48;
 
     static UIFont? regular, bold;
+    static FragmentShader? sdfShader;
+    static bool shaderTried;
+
+    /// <summary>What a worker made of one font: the file fontconfig gave, and its distance-field atlas.</summary>
+    sealed record Prepared(string? Path, GpuFont.Atlas? Sdf);
+
     // Index 0 regular, 1 bold; started by Prepare, or by the first use if nothing prepared them.
     static readonly Task<Prepared>?[] preparing = new Task<Prepared>?[2];
     static readonly object prepareLock = new();
     static Task? holdForTests;
+    // fc-match's answers (the 3D text's font asks for the bold face again).
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string?> found = new();
-
-    /// <summary>What a worker made of one font: the file fontconfig gave, and its distance-field atlas.</summary>
-    sealed record Prepared(string? Path, GpuFont.Atlas? Sdf);
-    static FragmentShader? sdfShader;
-    static bool shaderTried;
 
     /// <summary>The UI shader (null until <see cref="EnsureShader"/> has compiled it, or when it did not).</summary>
     public static FragmentShader? Shader => sdfShader;

@@ -47,8 +47,9 @@ internal sealed class GpuFont
     /// <summary>
     /// A signed-distance-field atlas of <paramref name="codepoints"/> from TrueType data at <paramref name="size"/>
     /// pixels, made on the CPU (<see cref="Upload"/> sends it to the GPU): the glyphs' distance fields packed into
-    /// one image, with their metrics. Safe on any thread (raylib's font rasteriser and atlas packer only compute and allocate; they never touch
-    /// the GPU or raylib's window state). Null when the data gives no glyphs.
+    /// one image, with their metrics. Safe on any thread, several at once: raylib's LoadFontData and
+    /// GenImageFontAtlas only compute and allocate (stb_truetype and stb_rect_pack, no shared state) and never touch
+    /// the GPU or the window. Null when the data gives no glyphs.
     /// </summary>
     public static unsafe Atlas? PrepareSdf(byte[] data, int size, int[] codepoints)
     {
