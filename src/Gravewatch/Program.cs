@@ -34,8 +34,10 @@ public static class Program
     public static int Main(string[] args)
     {
         GameIdentity.Current = Identity;
-        // The menu's textures, sounds and icons are made on worker threads while the window opens (the music only
-        // where a sound device may play it). A view of one part has no menu to prepare.
+        // The UI's fonts (the splash needs them first), then the menu's textures, sounds and icons are made on worker
+        // threads while the window opens (the music only where a sound device may play it). A view of one part has
+        // no menu to prepare.
+        if (!args.Contains("--headless")) GameHost.PrepareFonts();
         if (!args.Contains("--demo"))
         {
             bool music = !args.Contains("--headless");

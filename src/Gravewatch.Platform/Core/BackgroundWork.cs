@@ -13,4 +13,7 @@ public static class BackgroundWork
 
     /// <summary>Runs <paramref name="work"/> on the background share of the processors.</summary>
     public static Task Run(Action work) => Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler);
+
+    /// <summary>Makes a value on the background share of the processors.</summary>
+    public static Task<T> Run<T>(Func<T> work) => Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.DenyChildAttach, scheduler);
 }

@@ -28,6 +28,12 @@ public static class GameHost
     /// <summary>Tests put a stand-in window here (one whose close they control); null: the real backends.</summary>
     internal static Func<IBackend>? BackendForTests;
 
+    /// <summary>
+    /// Starts making the UI's fonts on worker threads (everything but their upload to the GPU), for a game to call
+    /// first thing in its Main when a window will open, so the splash finds them made. <see cref="Run"/> calls it too.
+    /// </summary>
+    public static void PrepareFonts() => UI.UIFonts.Prepare();
+
     public static int Run(string[] args, Action<HostContext> configure, IEnumerable<Option>? extraOptions = null, GameIdentity? identity = null)
     {
         StartupClock.Mark("main");
@@ -41,6 +47,7 @@ public static class GameHost
             return cl.ExitCode;
         }
         var o = cl.Options!;
+        if (!o.Headless) PrepareFonts();
         Log.AddSink(new ConsoleLogSink(o.Verbose).Write);
 
         string dataDir = Storage.Profile.ResolveDirectory(o.ProfileDir);
@@ -85,7 +92,8 @@ public static class GameHost
         int code;
         try
         {
-            if (backend.IsGraphical) { HostScreens.ShowSplash(backend, id); StartupClock.Mark("splash"); }
+            // The splash waits for the fonts, reading the window's events meanwhile: a close there ends the start.
+            if (backend.IsGraphical && HostScreens.ShowSplash(backend, id)) StartupClock.Mark("splash");
             var ctx = new HostContext { Options = o, Parse = cl.Parse!, Backend = backend, DataDirectory = dataDir };
             configure(ctx);
             StartupClock.Mark("configured");

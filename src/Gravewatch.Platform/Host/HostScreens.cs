@@ -14,12 +14,17 @@ internal static class HostScreens
 {
     public const int SplashIndex = -101, FailureIndex = -100;
 
-    /// <summary>Shows the splash at once (one frame drawn now).</summary>
-    public static void ShowSplash(IBackend backend, GameIdentity? identity = null)
+    /// <summary>
+    /// Shows the splash as soon as its fonts are made (one frame drawn then), reading the window's events while it
+    /// waits; false, with nothing drawn, when the window was closed first.
+    /// </summary>
+    public static bool ShowSplash(IBackend backend, GameIdentity? identity = null)
     {
         var id = identity ?? GameIdentity.Default;
+        if (!UIFonts.WaitUntilPrepared(() => { backend.PollEvents(); return backend.CloseRequested; })) return false;
         Open(SplashIndex, "StartupSplash", () => BuildSplash(id));
         backend.Present(null);
+        return true;
     }
 
     /// <summary>Replaces whatever was built with the failure card.</summary>

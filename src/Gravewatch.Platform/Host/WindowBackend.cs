@@ -223,6 +223,8 @@ public sealed class WindowBackend(GameIdentity? identity = null) : IBackend
         Engine.Render();
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         EndDrawing();
+        // EndDrawing read the window's events; a close it saw is kept here, as the next read clears raylib's flag.
+        if (WindowShouldClose()) CloseRequested = true;
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG (before the buffers swap).</summary>

@@ -46,6 +46,9 @@ internal sealed class UIFont
 /// fontconfig (fc-match), turned into a signed-distance-field atlas drawn with a small shader so text is crisp at
 /// any size. If the shader fails, a mipmapped bitmap atlas is used; if no TrueType font is found, raylib's built-in
 /// font (and its own widths). Never used headless.
+/// <para><see cref="Prepare"/>, called at the process start, does the slow part on worker threads while the window
+/// opens (the fc-match look-ups, reading the files, rasterising the glyphs' distance fields and packing the atlases);
+/// the first use then only waits for that and sends the atlases to the GPU.</para>
 /// </summary>
 internal static class UIFonts
 {
@@ -54,6 +57,16 @@ internal static class UIFonts
     static UIFont? regular, bold;
     static FragmentShader? sdfShader;
     static bool shaderTried;
+
+    /// <summary>What a worker made of one font: the file fontconfig gave, and its distance-field atlas.</summary>
+    sealed record Prepared(string? Path, GpuFont.Atlas? Sdf);
+
+    // Index 0 regular, 1 bold; started by Prepare, or by the first use if nothing prepared them.
+    static readonly Task<Prepared>?[] preparing = new Task<Prepared>?[2];
+    static readonly object prepareLock = new();
+    static Task? holdForTests;
+    // fc-match's answers (the 3D text's font asks for the bold face again).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string?> found = new();
 
     /// <summary>The UI shader (null until <see cref="EnsureShader"/> has compiled it, or when it did not).</summary>
     public static FragmentShader? Shader => sdfShader;
@@ -72,6 +85,58 @@ internal static class UIFonts
         return r.ToArray();
     }
 
+    /// <summary>
+    /// Starts making both fonts' atlases on worker threads (once; later calls do nothing). Anything but the GPU upload:
+    /// the first <see cref="Get"/> on the main thread finishes the job.
+    /// </summary>
+    public static void Prepare()
+    {
+        lock (prepareLock)
+            for (int i = 0; i < 2; i++)
+            {
+                bool b = i == 1;
+                var hold = holdForTests;
+                preparing[i] ??= BackgroundWork.Run(() => { hold?.Wait(); return PrepareOne(b); });
+            }
+    }
+
+    /// <summary>
+    /// Waits for <see cref="Prepare"/>'s work, asking <paramref name="stop"/> every few milliseconds whether to give up
+    /// (the window was closed); false when it gave up first.
+    /// </summary>
+    public static bool WaitUntilPrepared(Func<bool> stop)
+    {
+        Prepare();
+        Task[] tasks;
+        lock (prepareLock) tasks = new Task[] { preparing[0]!, preparing[1]! };
+        while (!Task.WaitAll(tasks, 10))
+            if (stop()) return false;
+        return !stop();
+    }
+
+    /// <summary>Tests: forgets the fonts' preparation; the next one waits for <paramref name="hold"/> before it starts.</summary>
+    internal static void ResetPreparationForTests(Task? hold)
+    {
+        lock (prepareLock) { preparing[0] = preparing[1] = null; holdForTests = hold; }
+    }
+
+    static Prepared PrepareOne(bool isBold)
+    {
+        string? path = FindFontFile(isBold ? "DejaVu Sans:bold" : "DejaVu Sans");
+        if (path == null) return new Prepared(null, null);
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new Prepared(path, null); }
+        return new Prepared(path, GpuFont.PrepareSdf(data, AtlasSize, codepoints));
+    }
+
+    static Prepared Take(bool isBold)
+    {
+        Task<Prepared> task;
+        lock (prepareLock) task = preparing[isBold ? 1 : 0] ??= Task.FromResult(PrepareOne(isBold));
+        return task.GetAwaiter().GetResult();
+    }
+
     public static UIFont Get(bool isBold)
     {
         if (isBold) return bold ??= Load(true);
@@ -80,11 +145,13 @@ internal static class UIFonts
 
     static UIFont Load(bool isBold)
     {
-        string? path = FindFontFile(isBold ? "DejaVu Sans:bold" : "DejaVu Sans");
+        var prepared = Take(isBold);
+        string? path = prepared.Path;
         UIFont? f = null;
         if (path != null)
         {
-            if (EnsureShader()) f = LoadSdf(path, isBold);
+            if (EnsureShader() && prepared.Sdf != null) f = UploadSdf(prepared.Sdf, isBold);
+            else prepared.Sdf?.Dispose();
             f ??= LoadBitmap(path, isBold);
         }
         if (f == null)
@@ -106,8 +173,13 @@ internal static class UIFonts
             return f != null && f.OwnMetrics ? f.Advance(c) : GlyphMetrics.Table(c, b);
         };
 
-    /// <summary>The font file fontconfig picks for a pattern, or null (no fc-match, no answer, not a font file).</summary>
-    internal static string? FindFontFile(string pattern)
+    /// <summary>
+    /// The font file fontconfig picks for a pattern, or null (no fc-match, no answer, not a font file). Asked once
+    /// per pattern; any thread.
+    /// </summary>
+    internal static string? FindFontFile(string pattern) => found.GetOrAdd(pattern, AskFontconfig);
+
+    static string? AskFontconfig(string pattern)
     {
         try
         {
@@ -168,11 +240,9 @@ void main() {
         return sdfShader != null;
     }
 
-    static UIFont? LoadSdf(string path, bool isBold)
+    static UIFont? UploadSdf(GpuFont.Atlas atlas, bool isBold)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); } catch (IOException) { return null; } catch (UnauthorizedAccessException) { return null; }
-        var font = GpuFont.LoadSdf(data, AtlasSize, codepoints);
+        var font = GpuFont.Upload(atlas);
         if (font == null) return null;
         var f = new UIFont { Font = font, Sdf = true, Bold = isBold };
         f.BuildIndex();

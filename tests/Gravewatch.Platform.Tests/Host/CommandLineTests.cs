@@ -194,6 +194,40 @@ public class CommandLineTests
         finally { GameHost.BackendForTests = null; Engine.Reset(); try { Directory.Delete(dir, true); } catch { } }
     }
 
+    [Fact]
+    public async Task A_window_closed_while_the_splash_waits_for_its_fonts_ends_the_start_at_once_with_the_profile_saved()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gw-host-" + Guid.NewGuid().ToString("N"));
+        // The fonts' preparation is held until the test ends: a wait that did not read the window would never end.
+        var fonts = new TaskCompletionSource();
+        var window = new StandInWindow { CloseAtPoll = 3 }; // the close arrives while the splash is waiting
+        bool built = false;
+        try
+        {
+            Engine.Reset();
+            Platform.UI.UIFonts.ResetPreparationForTests(fonts.Task);
+            GameHost.BackendForTests = () => window;
+            var run = Task.Run(() => GameHost.Run(new[] { "--profile-dir", dir }, ctx =>
+            {
+                Platform.Storage.Profile.SetInt("Configured", 1);
+                SceneManager.Register(0, "Test", () => built = true);
+            }));
+            Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))) == run, "the start waited for the fonts with the window closed");
+            Assert.Equal(0, await run);
+            Assert.False(fonts.Task.IsCompleted);
+            Assert.Equal(0, window.Presents); // not even the splash
+            Assert.False(built);
+            Assert.Contains("\"Configured\"", File.ReadAllText(Path.Combine(dir, "profile.json")));
+            Assert.Contains("Quitting: the window was closed while the game started.", File.ReadAllText(Path.Combine(dir, "game.log")));
+        }
+        finally
+        {
+            fonts.TrySetResult();
+            Platform.UI.UIFonts.ResetPreparationForTests(null);
+            GameHost.BackendForTests = null; Engine.Reset(); try { Directory.Delete(dir, true); } catch { }
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -264,10 +298,17 @@ public class CommandLineTests
     {
         public bool IsGraphical => true;
         public bool ClosePending;
+        /// <summary>The read of the window's events (counted from 1) at which the close arrives by itself; 0: never.</summary>
+        public int CloseAtPoll;
+        int polls;
         public bool CloseRequested { get; private set; }
         public int Presents { get; private set; }
         public bool Open(HostOptions options, out string? error) { Screen.SetSize(options.Width, options.Height); error = null; return true; }
-        public void PollEvents() => CloseRequested |= ClosePending;
+        public void PollEvents()
+        {
+            if (++polls == CloseAtPoll) ClosePending = true;
+            CloseRequested |= ClosePending;
+        }
         public float Poll() { PollEvents(); return 1f / 60f; }
         public void Present(string? screenshotPath) => Presents++;
         public void Dispose() { }

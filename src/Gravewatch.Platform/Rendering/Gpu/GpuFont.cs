@@ -45,10 +45,13 @@ internal sealed class GpuFont
     public static GpuFont BuiltIn() => new(Raylib.GetFontDefault());
 
     /// <summary>
-    /// A signed-distance-field atlas of <paramref name="codepoints"/> from TrueType data, rasterised at
-    /// <paramref name="size"/> pixels and sampled bilinearly; null when the data gives no glyphs or no texture.
+    /// A signed-distance-field atlas of <paramref name="codepoints"/> from TrueType data at <paramref name="size"/>
+    /// pixels, made on the CPU (<see cref="Upload"/> sends it to the GPU): the glyphs' distance fields packed into
+    /// one image, with their metrics. Safe on any thread, several at once: raylib's LoadFontData and
+    /// GenImageFontAtlas only compute and allocate (stb_truetype and stb_rect_pack, no shared state) and never touch
+    /// the GPU or the window. Null when the data gives no glyphs.
     /// </summary>
-    public static unsafe GpuFont? LoadSdf(byte[] data, int size, int[] codepoints)
+    public static unsafe Atlas? PrepareSdf(byte[] data, int size, int[] codepoints)
     {
         int n = codepoints.Length;
         GlyphInfo* glyphs;
@@ -56,13 +59,80 @@ internal sealed class GpuFont
             glyphs = Raylib.LoadFontData(d, data.Length, size, cps, n, FontType.Sdf);
         if (glyphs == null) return null;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, n, size, 0, 1);
-        var font = new Font { BaseSize = size, GlyphCount = n, GlyphPadding = 0, Glyphs = glyphs, Recs = recs };
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        if (font.Texture.Id == 0) return null;
-        Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        return new GpuFont(font);
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, n, size, 0, 1);
+        var atlas = new Atlas(size, 0, image, n);
+        for (int i = 0; i < n; i++)
+        {
+            var g = glyphs[i];
+            var r = recs[i];
+            atlas.Codepoints[i] = g.Value; atlas.OffsetX[i] = g.OffsetX; atlas.OffsetY[i] = g.OffsetY; atlas.AdvanceX[i] = g.AdvanceX;
+            atlas.RecX[i] = r.X; atlas.RecY[i] = r.Y; atlas.RecWidth[i] = r.Width; atlas.RecHeight[i] = r.Height;
+        }
+        // The metrics are copied; the glyphs' own images and the rectangles are not needed any more.
+        Raylib.UnloadFontData(glyphs, n);
+        Raylib.MemFree(recs);
+        if (atlas.Image.Data == null) { atlas.Dispose(); return null; }
+        return atlas;
+    }
+
+    /// <summary>
+    /// The GPU half: sends a prepared atlas to the GPU (main thread, window open), sampled bilinearly. Null when no
+    /// texture was made. The atlas's image is freed either way.
+    /// </summary>
+    public static GpuFont? Upload(Atlas atlas)
+    {
+        var texture = Raylib.LoadTextureFromImage(atlas.Image);
+        atlas.Dispose();
+        if (texture.Id == 0) return null;
+        Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        return new GpuFont(atlas, texture);
+    }
+
+    GpuFont(Atlas a, Texture2D texture)
+    {
+        BaseSize = a.BaseSize;
+        GlyphPadding = a.GlyphPadding;
+        TextureId = texture.Id;
+        TextureWidth = texture.Width;
+        TextureHeight = texture.Height;
+        Codepoints = a.Codepoints; OffsetX = a.OffsetX; OffsetY = a.OffsetY; AdvanceX = a.AdvanceX;
+        RecX = a.RecX; RecY = a.RecY; RecWidth = a.RecWidth; RecHeight = a.RecHeight;
+    }
+
+    /// <summary>A font atlas made on the CPU and not yet on the GPU: its image (native memory) and its glyphs' metrics.</summary>
+    public sealed class Atlas : IDisposable
+    {
+        public readonly int BaseSize, GlyphPadding;
+        public readonly int[] Codepoints, OffsetX, OffsetY, AdvanceX;
+        public readonly float[] RecX, RecY, RecWidth, RecHeight;
+        internal Image Image;
+        bool freed;
+
+        internal Atlas(int baseSize, int padding, Image image, int n)
+        {
+            BaseSize = baseSize; GlyphPadding = padding; Image = image;
+            Codepoints = new int[n]; OffsetX = new int[n]; OffsetY = new int[n]; AdvanceX = new int[n];
+            RecX = new float[n]; RecY = new float[n]; RecWidth = new float[n]; RecHeight = new float[n];
+        }
+
+        public int Width => Image.Width;
+        public int Height => Image.Height;
+
+        /// <summary>The atlas's pixels (gray and alpha per pixel), for checks.</summary>
+        public unsafe byte[] Pixels()
+        {
+            if (freed || Image.Data == null) return Array.Empty<byte>();
+            int bytes = Raylib.GetPixelDataSize(Image.Width, Image.Height, Image.Format);
+            return new ReadOnlySpan<byte>(Image.Data, bytes).ToArray();
+        }
+
+        public void Dispose()
+        {
+            if (freed) return;
+            freed = true;
+            Raylib.UnloadImage(Image);
+            Image = default;
+        }
     }
 
     /// <summary>
