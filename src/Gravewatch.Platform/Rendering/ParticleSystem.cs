@@ -11,6 +11,17 @@ public enum ParticleSimulationSpace
     World,
 }
 
+public enum ParticleRenderMode
+{
+    /// <summary>A square quad facing the camera, spun by the particle's rotation.</summary>
+    Billboard,
+    /// <summary>
+    /// A streak along the particle's velocity (sparks, bullet streaks): as wide as the particle, trailing behind it
+    /// by <see cref="ParticleSystem.LengthScale"/> times its size plus its speed times <see cref="ParticleSystem.VelocityScale"/>.
+    /// </summary>
+    Stretch,
+}
+
 public enum ParticleShape
 {
     /// <summary>Out of a disc of <see cref="ParticleSystem.ShapeRadius"/>, within a cone of <see cref="ParticleSystem.ShapeAngle"/> around forward (−Z).</summary>
@@ -69,6 +80,11 @@ public sealed class ParticleSystem : Component, IRegistered
     public bool RandomRotation { get; set; }
     public float RotationSpeed { get; set; }
     public Material? Material { get; set; }
+    public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
+    /// <summary>Stretched particles: length as a multiple of their size, before the speed adds to it.</summary>
+    public float LengthScale { get; set; } = 2f;
+    /// <summary>Stretched particles: seconds of travel the streak covers (its length grows by speed × this).</summary>
+    public float VelocityScale { get; set; }
 
     // ---- state ----
 
@@ -147,6 +163,19 @@ public sealed class ParticleSystem : Component, IRegistered
     }
 
     public float CurrentSize(in Particle p) => p.StartSize * Mathf.LerpUnclamped(1f, EndSizeMultiplier, p.NormalizedAge);
+
+    /// <summary>The length a stretched particle shows now: its size times <see cref="LengthScale"/> plus its speed times <see cref="VelocityScale"/>.</summary>
+    public float StretchedLength(in Particle p) => MathF.Max(0f, CurrentSize(p) * LengthScale + p.Velocity.Length() * VelocityScale);
+
+    /// <summary>How far from the emitter a particle can get, for culling: travel, shape, size, fall and streak.</summary>
+    internal float Reach()
+    {
+        float lifetime = StartLifetime * (1f + LifetimeVariation), speed = StartSpeed * (1f + SpeedVariation);
+        float size = StartSize * (1f + SizeVariation) * MathF.Max(1f, EndSizeMultiplier);
+        float reach = speed * lifetime + ShapeRadius + size * 2f + 4.9f * MathF.Abs(GravityModifier) * lifetime * lifetime;
+        if (RenderMode == ParticleRenderMode.Stretch) reach += size * MathF.Abs(LengthScale) + speed * MathF.Abs(VelocityScale);
+        return reach;
+    }
 
     internal ReadOnlySpan<Particle> Live => new(particles, 0, count);
 

@@ -5,10 +5,10 @@ using Gravewatch.Platform.Core;
 namespace Gravewatch.Platform.Rendering;
 
 /// <summary>
-/// The rendering service. It keeps the live cameras, renderers, lights, particle systems, 3D texts and
+/// The rendering service. It keeps the live cameras, renderers, lights, particle systems, lines, 3D texts and
 /// post effects; simulates particles after the updates; and on the window backend draws the world:
 /// cameras by depth (opaque geometry front to back, instanced where meshes repeat, then transparent
-/// things back to front, particles and texts), the weapon view after a depth clear, then the post effect.
+/// things back to front, particles, lines and texts), the weapon view after a depth clear, then the post effect.
 /// Cameras with a render target draw first, each into its target, in the frames their target is on show.
 /// Headless it draws nothing but still culls, so <see cref="Renderer.IsVisible"/> works in tests.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class RenderSystem : IEngineSystem
     internal readonly Registry<Camera> cameras = new();
     internal readonly Registry<Light> lights = new();
     internal readonly Registry<ParticleSystem> particles = new();
+    internal readonly Registry<LineRenderer> lines = new();
     internal readonly Registry<TextMesh> texts = new();
     internal readonly Registry<ColorCorrectionEffect> effects = new();
 
@@ -85,7 +86,7 @@ public sealed class RenderSystem : IEngineSystem
     public void Reset()
     {
         if (Engine.IsGraphical) Gpu.Targets.ReleaseAll();
-        renderers.Clear(); cameras.Clear(); lights.Clear(); particles.Clear(); texts.Clear(); effects.Clear();
+        renderers.Clear(); cameras.Clear(); lights.Clear(); particles.Clear(); lines.Clear(); texts.Clear(); effects.Clear();
         if (current == this) current = null;
     }
 

@@ -26,7 +26,7 @@ public static class Demos
             _ => { Sandbox.SandboxScene.Register(); return Sandbox.SandboxScene.SceneIndex; }),
         new("render", "the renderer's night street with figures, lamps and fog",
             _ => { content.Meshes.RenderDemo.Register(); return content.Meshes.RenderDemo.SceneIndex; }),
-        new("draw-check", "the renderer's test card: a box, three instanced ones and a lit one at known places",
+        new("draw-check", "the renderer's test card: a box, three instanced ones, a lit one, lines and a streak at known places",
             _ => { content.Meshes.DrawCheck.Register(); return content.Meshes.DrawCheck.SceneIndex; }),
         new("rig", "every rig playing its clips in a row",
             _ => { content.Rigs.RigDemo.Register(content.Rigs.RigVisuals.Attach, SceneIndex); return SceneIndex; }),

@@ -140,4 +140,47 @@ public class ParticleSystemTests
         for (int i = 0; i < 600; i++) ps.Simulate(1f / 60f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(0.1f, 2f, 0f, 0f, 0.2f)]       // a still particle: size × length scale
+    [InlineData(0.1f, 2f, 50f, 0.01f, 0.7f)]   // a spark: plus half a metre for 50 m/s over 10 ms
+    [InlineData(0.05f, 0f, 300f, 0.02f, 6f)]   // a bullet streak: all speed
+    public void A_stretched_particle_is_as_long_as_its_size_and_its_speed_make_it(float size, float lengthScale, float speed, float velocityScale, float expected)
+    {
+        using var h = new SceneHarness();
+        var ps = Burst(speed: speed);
+        ps.StartSize = size; ps.RenderMode = ParticleRenderMode.Stretch;
+        ps.LengthScale = lengthScale; ps.VelocityScale = velocityScale;
+        ps.Emit(1);
+        var buf = new Particle[1];
+        ps.GetParticles(buf);
+        Assert.Equal(expected, ps.StretchedLength(buf[0]), 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f)]
+    [InlineData(4f, 3f, 2f)]
+    [InlineData(-3f, 0.5f, -6f)]
+    public void A_streak_trails_behind_its_head_along_the_velocity_and_faces_the_eye(float ex, float ey, float ez)
+    {
+        var head = new Vector3(1f, 2f, -5f); var velocity = new Vector3(30f, 0f, -40f); var eye = new Vector3(ex, ey, ez);
+        RibbonMath.Streak(head, velocity, 2f, eye, Vector3.UnitY, Vector3.UnitX, out var dir, out var centre, out var side);
+        Assert.True(Vector3.Distance(dir, new Vector3(0.6f, 0f, -0.8f)) < 1e-5f, $"direction {dir}");
+        // The tail is a streak's length behind the head, against the motion.
+        Assert.True(Vector3.Distance(centre * 2f - head, head - dir * 2f) < 1e-4f, $"centre {centre}");
+        Assert.Equal(1f, side.Length(), 4);
+        Assert.True(MathF.Abs(Vector3.Dot(side, dir)) < 1e-4f);
+        Assert.True(MathF.Abs(Vector3.Dot(side, Vector3.Normalize(eye - centre))) < 1e-4f);
+    }
+
+    [Fact]
+    public void A_still_streak_stands_along_the_fallback_and_a_streak_seen_end_on_keeps_a_side()
+    {
+        RibbonMath.Streak(new Vector3(0, 0, -5), Vector3.Zero, 1f, Vector3.Zero, Vector3.UnitY, Vector3.UnitX, out var dir, out _, out var side);
+        Assert.Equal(Vector3.UnitY, dir);
+        Assert.True(Vector3.Distance(side, Vector3.UnitX) < 1e-5f || Vector3.Distance(side, -Vector3.UnitX) < 1e-5f, $"side {side}");
+        // Flying straight at the eye: the side comes from the fallback, square to the motion.
+        RibbonMath.Streak(new Vector3(0, 0, -5), new Vector3(0, 0, 20), 1f, Vector3.Zero, Vector3.UnitY, Vector3.UnitX, out dir, out _, out side);
+        Assert.True(Vector3.Distance(side, Vector3.UnitX) < 1e-5f || Vector3.Distance(side, -Vector3.UnitX) < 1e-5f, $"side {side}");
+    }
 }

@@ -49,6 +49,50 @@ public class DrawCheckTests
         finally { UnloadImage(img); }
     }
 
+    /// <summary>
+    /// The test card's lines and streak: the additive line is bright at its start and fainter towards its end, as
+    /// wide as its width says at each end (a point 8 cm off its middle is lit at the wide end, background at the
+    /// narrow one); the alpha-blended line darkens what is behind it (added it would leave the blue alone); the
+    /// stretched particle trails 1.2 m below its head along its speed and is no wider than its size.
+    /// </summary>
+    [WindowFact]
+    public void Lines_and_a_stretched_particle_cover_the_pixels_their_width_length_and_fade_say()
+    {
+        var dir = GameProcess.TempDir("drawcheck-lines");
+        var png = Path.Combine(dir, "check.png");
+        var (code, _, err) = GameProcess.Run("--frames", "10", "--screenshot", png, "--profile-dir", dir, "--demo", "draw-check", "--width", "1280", "--height", "720");
+        Assert.True(code == 0, err);
+        SetTraceLogLevel(TraceLogLevel.Error);
+        var img = LoadImage(png);
+        try
+        {
+            const double f = 360 / 0.57735026919;
+            (int, int) At(double x, double y) => ((int)Math.Round(640 + x * f / 6), (int)Math.Round(360 - y * f / 6));
+            (double r, double g, double b) Px(double x, double y) { var (px, py) = At(x, y); return Mean(img, px, py); }
+            var background = Mean(img, 40, 40);
+
+            var start = Px(-3.3, 1.8); var end = Px(-0.7, 1.8);
+            Assert.True(start.r > 0.9 && start.g > 0.9, $"the line's start is {start}");
+            Assert.True(end.r > 0.3 && end.r < start.r - 0.25 && end.b < 0.7, $"the line's end is {end}, its start {start}");
+            var offStart = Px(-3.3, 1.88); var offEnd = Px(-0.7, 1.88);
+            Assert.True(offStart.r > 0.3, $"8 cm off the wide start is {offStart}");
+            Assert.True(Close(offEnd, background), $"8 cm off the narrow end is {offEnd}");
+            Assert.True(Close(Px(-2, 2.2), background) && Close(Px(-2, 1.4), background), "the line spills beyond its width");
+
+            var dark = Px(-2.5, -1.0);
+            Assert.True(dark.r < 0.1 && dark.g < 0.1 && dark.b < 0.15, $"the alpha-blended line is {dark}");
+
+            foreach (var y in new[] { 1.0, 0.8 })
+            {
+                var c = Px(0, y);
+                Assert.True(c.g > 0.6 && c.b > 0.6 && c.r < 0.3, $"the streak at y = {y} is {c}");
+            }
+            foreach (var (x, y) in new[] { (0.0, 1.75), (0.0, 0.25), (0.3, 1.0), (-0.3, 1.0) })
+                Assert.True(Close(Px(x, y), background), $"({x}, {y}) beside the streak is {Px(x, y)}");
+        }
+        finally { UnloadImage(img); }
+    }
+
     static (double r, double g, double b) Mean(Image img, int cx, int cy)
     {
         double r = 0, g = 0, b = 0;

@@ -33,6 +33,33 @@ public class SandboxSceneTests
         Assert.True(h.Logged("the opening shot hit Zombie (shot)"));
     }
 
+    [Fact]
+    public void The_opening_shot_draws_a_tracer_from_the_drawn_muzzle_to_the_zombie_that_is_gone_within_a_tenth_of_a_second()
+    {
+        using var h = new SceneHarness();
+        SandboxScene.Register();
+        h.Load(SandboxScene.SceneIndex);
+        h.StepUntil(() => h.Logged("the opening shot hit"), what: "the opening shot");
+        var player = h.Get("FPS Player");
+        var lines = player.GetComponentsInChildren<Platform.Rendering.LineRenderer>(includeInactive: true);
+        var shown = Array.FindAll(lines, l => l.IsActiveAndEnabled);
+        var tracer = Assert.Single(shown);
+        var shooter = player.GetComponent<SandboxShooter>()!;
+
+        // The gun is drawn by the weapon camera with its own field of view: the tracer starts where that camera shows the muzzle.
+        var start = shooter.Eye!.WorldToViewportPoint(tracer.GetWorldPosition(0));
+        var muzzle = shooter.WeaponEye!.WorldToViewportPoint(shooter.Muzzle!.Position);
+        Assert.True(MathF.Abs(start.X - muzzle.X) < 1e-3f && MathF.Abs(start.Y - muzzle.Y) < 1e-3f, $"the tracer starts at {start} on screen, the muzzle shows at {muzzle}");
+        var chest = h.Get("Zombie (shot)").FindChild("Hips/Spine/Chest")!.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(tracer.GetWorldPosition(1), chest) < 0.6f, $"the tracer ends at {tracer.GetWorldPosition(1)}, the chest is at {chest}");
+        Assert.True(tracer.EndColor.A > 0.5f, "the tracer is bright when fired");
+        var spray = h.Get("FPS Player/Spray").GetComponent<Platform.Rendering.ParticleSystem>()!;
+        Assert.True(spray.ParticleCount > 0, "the hit on flesh throws a spray");
+
+        h.StepSeconds(0.1f);
+        Assert.DoesNotContain(lines, l => l.IsActiveAndEnabled);
+    }
+
     [WindowFact]
     public void The_sandbox_draws_a_lit_street()
     {

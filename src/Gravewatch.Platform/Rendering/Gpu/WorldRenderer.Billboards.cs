@@ -14,7 +14,7 @@ internal static unsafe partial class WorldRenderer
 
     const int RlQuads = 0x0007;
 
-    /// <summary>All particle systems the camera sees, far to near, as camera-facing quads in raylib's batch.</summary>
+    /// <summary>All particle systems the camera sees, far to near, as camera-facing quads (or streaks) in raylib's batch.</summary>
     static void DrawParticles(RenderSystem sys, Camera cam, in Frustum frustum)
     {
         var eye = cam.Transform.Position;
@@ -24,9 +24,7 @@ internal static unsafe partial class WorldRenderer
             var ps = sys.particles[i];
             if (ps.ParticleCount == 0 || !cam.DrawsLayer(ps.SceneObject.Layer)) continue;
             var c = ps.Transform.Position;
-            float reach = ps.StartSpeed * (1f + ps.SpeedVariation) * ps.StartLifetime * (1f + ps.LifetimeVariation)
-                          + ps.ShapeRadius + ps.StartSize * MathF.Max(1f, ps.EndSizeMultiplier) * 2f
-                          + 4.9f * MathF.Abs(ps.GravityModifier) * ps.StartLifetime * ps.StartLifetime;
+            float reach = ps.Reach();
             // World-space particles may have been left behind by a moving emitter: do not cull those.
             if (ps.SimulationSpace == ParticleSimulationSpace.Local && !frustum.Intersects(c, reach)) continue;
             if (n == systems.Length) Array.Resize(ref systems, n * 2);
@@ -55,6 +53,7 @@ internal static unsafe partial class WorldRenderer
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(RlQuads);
             var live = ps.Live;
+            bool stretch = ps.RenderMode == ParticleRenderMode.Stretch;
             for (int k = 0; k < live.Length; k++)
             {
                 ref readonly var p = ref live[k];
@@ -62,7 +61,16 @@ internal static unsafe partial class WorldRenderer
                 float half = ps.CurrentSize(p) * 0.5f;
                 if (half <= 0f) continue;
                 var col = ps.CurrentColor(p) * tint;
-                Quad(pos, right, up, half, half, p.Rotation, col, 0f, 0f, 1f, 1f);
+                if (stretch)
+                {
+                    float length = ps.StretchedLength(p);
+                    if (length <= 0f) continue;
+                    var vel = local ? Vector3.Transform(p.Velocity, rot) : p.Velocity;
+                    RibbonMath.Streak(pos, vel, length, eye, up, right, out var dir, out var centre, out var side);
+                    // The texture's v runs from the head (0) to the tail (1).
+                    Quad(centre, side, dir, half, length * 0.5f, 0f, col, 0f, 0f, 1f, 1f);
+                }
+                else Quad(pos, right, up, half, half, p.Rotation, col, 0f, 0f, 1f, 1f);
             }
             Rlgl.End();
             drawCalls++;

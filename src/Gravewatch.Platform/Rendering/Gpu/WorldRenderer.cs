@@ -11,7 +11,7 @@ namespace Gravewatch.Platform.Rendering.Gpu;
 /// <summary>
 /// Draws one frame of the world (window backend): for each camera by depth, its clear, the sky, opaque
 /// meshes grouped by material and mesh (instanced when a mesh repeats, groups nearest first), transparent
-/// meshes far to near, particles, 3D text; then the post pass. Allocation-free once its buffers have grown.
+/// meshes far to near, particles, lines, 3D text; then the post pass. Allocation-free once its buffers have grown.
 /// </summary>
 internal static unsafe partial class WorldRenderer
 {
@@ -219,6 +219,7 @@ internal static unsafe partial class WorldRenderer
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky(cam, w, h);
         DrawTransparent(nTransparent);
         DrawParticles(sys, cam, frustum);
+        DrawLines(sys, cam, frustum);
         DrawTexts(sys, cam, frustum);
         if (gizmos) DrawGizmos();
         EndMode3D();

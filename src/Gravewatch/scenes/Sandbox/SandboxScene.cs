@@ -16,7 +16,7 @@ namespace Gravewatch.scenes.Sandbox;
 
 /// <summary>
 /// A developer's sandbox of the 3D world (--demo sandbox): a short night street with textured buildings, lamps and
-/// fog; a walking capsule with mouse look (W A S D, mouse, left button shoots a ray from the screen centre);
+/// fog; a walking capsule with mouse look (W A S D, mouse, left button shoots a ray from the screen centre, with a tracer and sparks);
 /// crates to push; a zombie that goes limp when shot (one is shot by a scripted ray a second after the start);
 /// a soldier walking a patrol round a dumpster on the walkable area; a flickering lamp; a car alarm looping in 3D
 /// and one-shot sounds for shots and hits; a radar in the corner; Esc pauses it on a card with RESUME and QUIT.
@@ -165,6 +165,9 @@ public static class SandboxScene
         shooter.Eye = c;
         shooter.MuzzleLight = ml;
         shooter.Gun = gun.Transform;
+        shooter.WeaponEye = w;
+        shooter.Muzzle = muzzle.Transform;
+        shooter.Tracers = player.AddComponent<SandboxTracers>();
         // Face down the street, a little toward the zombies.
         walker.Yaw = -4f;
         walker.Pitch = -6f;

@@ -22,6 +22,6 @@ public sealed class ScriptedShot : Behaviour
         var from = eye.Transform.Position;
         var dir = Vector3.Normalize(chest.Position - from);
         AudioSystem.PlayClipAtPoint(SandboxSounds.Bank.Get("gun_rifle"), from, 0.6f);
-        if (SandboxShooter.ShootRay(from, dir, shooter!.Range, shooter.Impulse)) Log.Info("Sandbox: the opening shot hit " + Target.SceneObject.Name);
+        if (shooter!.Fire(from, dir)) Log.Info("Sandbox: the opening shot hit " + Target.SceneObject.Name);
     }
 }
