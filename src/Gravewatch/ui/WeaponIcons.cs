@@ -88,7 +88,14 @@ public static partial class Icons
         return d;
     };
 
-    static Func<Vector2, float> Guard(float cx, float cy, float r, float w) => p => Sdf.Intersect(Sdf.Ring(Sdf.Circle(p, V(cx, cy), r), w), cy - p.Y);
+    /// <summary>A trigger guard hanging below <paramref name="cy"/>: a flat-bottomed loop with the trigger inside it.</summary>
+    static Func<Vector2, float> Guard(float cx, float cy, float r, float w) => p =>
+    {
+        float half = w * 0.5f;
+        float loop = Sdf.Union(Sdf.Segment(p, V(cx - r, cy), V(cx - r + 2f, cy + r), half),
+            Sdf.Union(Sdf.Segment(p, V(cx - r + 2f, cy + r), V(cx + r - 2f, cy + r), half), Sdf.Segment(p, V(cx + r - 2f, cy + r), V(cx + r, cy), half)));
+        return Sdf.Union(loop, Sdf.Segment(p, V(cx + 1f, cy), V(cx - 1.5f, cy + r * 0.65f), half * 0.9f));
+    };
 
     static Part[] SniperParts() => new Part[]
     {
@@ -106,7 +113,7 @@ public static partial class Icons
     {
         new(Rect(86, 40.5f, 194, 46), Blued),                                    // barrel
         new(Rect(88, 48, 172, 53), Gunmetal),                                    // magazine tube
-        new(Guard(72, 58, 7f, 1.8f), Blued),
+        new(Guard(72, 56, 7f, 1.8f), Blued),
         new(Poly(4, 42, 50, 44, 58, 47, 58, 57, 46, 57, 38, 66, 28, 66, 32, 57, 12, 62, 4, 70), WoodMid),   // stock
         new(Rect(56, 40, 92, 57, 2f), Gunmetal),                                 // receiver
         new(Rect(110, 46, 148, 56, 2.5f), WoodMid),                              // pump
@@ -150,7 +157,7 @@ public static partial class Icons
     {
         new(Poly(72, 44, 98, 44, 94, 82, 68, 81, 66, 74), Blued),               // grip frame
         new(Poly(75, 50, 94, 50, 91, 76, 72, 75), WoodMid),                      // grip panel
-        new(Guard(108, 52, 8.5f, 2f), Blued),
+        new(Guard(108, 50, 8.5f, 2f), Blued),
         new(Rect(80, 43, 142, 51, 1f), Blued),                                   // frame
         new(Rect(68, 30, 146, 44, 2f), Gunmetal),                                // slide
         new(Or(Rect(72, 33, 73.4f, 42), Rect(76, 33, 77.4f, 42), Rect(80, 33, 81.4f, 42), Rect(84, 33, 85.4f, 42)), Blued),   // serrations
@@ -175,16 +182,11 @@ public static partial class Icons
     static Part[] P90Parts() => new Part[]
     {
         new(Rect(156, 46, 180, 50), Blued),                                      // barrel
-        new(p => Sdf.Subtract(Sdf.Polygon(p, p90Body), Sdf.Box(p, V(116, 61), V(6, 4.5f), 3.5f)), Polymer),  // body with its thumb hole
-        new(Rect(42, 31, 150, 39, 3f), Amber),                                   // magazine on top
-        new(Rect(86, 23, 112, 31, 2f), Desert),                                  // sight
-        new(p => Sdf.Subtract(Sdf.Polygon(p, p90Grip), Sdf.Box(p, V(116, 61), V(6, 4.5f), 3.5f)), Desert),  // grip and trigger guard
+        new(p => Sdf.Subtract(Sdf.Subtract(Sdf.Polygon(p, p90Lower), Sdf.Box(p, V(86, 64), V(8, 4.5f), 4f)), Sdf.Box(p, V(110, 63), V(5, 3.5f), 3f)), Gunmetal),  // butt, grip, thumb hole and guard
+        new(p => Sdf.Box(p, V(90, 47), V(72, 10), 8f), Polymer),                 // body
+        new(Rect(40, 31, 150, 39, 3f), Amber),                                   // magazine on top
+        new(Rect(86, 23, 112, 31, 2f), Polymer),                                 // sight
     };
 
-    static readonly Vector2[] p90Body =
-    {
-        V(14, 44), V(34, 38), V(154, 38), V(162, 44), V(162, 55), V(128, 56), V(96, 56), V(60, 57), V(36, 75), V(22, 74), V(14, 60),
-    };
-
-    static readonly Vector2[] p90Grip = { V(98, 54), V(130, 54), V(128, 70), V(106, 72), V(100, 64) };
+    static readonly Vector2[] p90Lower = { V(18, 50), V(126, 50), V(124, 64), V(116, 71), V(60, 72), V(24, 74), V(16, 64) };
 }

@@ -204,8 +204,8 @@ public static class EffectTextures
                 }
                 float core = MathF.Exp(-(u * u / 0.01f + v * v / 0.05f));
                 float diamond = MathF.Exp(-(MathF.Pow((u - 0.42f) / 0.05f, 2f) + v * v / 0.02f));
-                float k = Math.Clamp(0.8f * plume * (0.6f + 0.5f * ragged) + 0.7f * jets + core + 0.5f * diamond, 0f, 1f);
-                k *= Smooth(0f, 0.015f, u);
+                float k = Math.Clamp(0.8f * plume * (0.6f + 0.5f * ragged) * (1f - 0.45f * u) + 0.7f * jets + core + 0.5f * diamond, 0f, 1f);
+                k *= Smooth(0.004f, 0.02f, u) * Smooth(1f, 0.94f, u) * Smooth(1f, 0.85f, MathF.Abs(v));
                 c.Set(x, y, Fire(k).WithAlpha(k));
             }
         });
@@ -307,7 +307,7 @@ public static class EffectTextures
                 float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
                 float lump = n.Fbm(u, v, 3, 5), grit = n.Fbm(u, v, 16, 2);
-                float a = Smooth(0.95f, 0.15f, r + (lump - 0.5f) * 0.7f) * (0.35f + 0.45f * lump + 0.2f * grit);
+                float a = Smooth(0.95f, 0.15f, r + (lump - 0.5f) * 0.7f) * (0.35f + 0.45f * lump + 0.2f * grit) * Smooth(1f, 0.88f, r);
                 float l = 0.72f + 0.2f * lump + 0.08f * grit;
                 c.Set(x, y, new Color(l, l * 0.96f, l * 0.9f, a));
             }
@@ -315,7 +315,7 @@ public static class EffectTextures
         var rnd = new Random(seed);
         for (int i = 0; i < 40; i++)
         {
-            float a = (float)(rnd.NextDouble() * MathF.Tau), r = 0.2f + 0.7f * (float)rnd.NextDouble();
+            float a = (float)(rnd.NextDouble() * MathF.Tau), r = 0.2f + 0.65f * (float)rnd.NextDouble();
             float cx = size * 0.5f + MathF.Cos(a) * r * size * 0.45f, cy = size * 0.5f + MathF.Sin(a) * r * size * 0.45f;
             float l = 0.25f + 0.2f * (float)rnd.NextDouble();
             Drop(c, cx, cy, 0.6f + 1.4f * (float)rnd.NextDouble(), new Color(l, l * 0.95f, l * 0.88f));
@@ -405,12 +405,12 @@ public static class EffectTextures
             for (int k = 0; k < 5; k++)
             {
                 float a = (float)(rnd.NextDouble() * MathF.Tau), r0 = size * 0.1f, r1 = size * (0.28f + 0.12f * (float)rnd.NextDouble());
-                for (float r = r0; r < r1; r += 2f)
+                for (float r = r0; r < r1; r += 0.7f)
                 {
-                    a += ((float)rnd.NextDouble() - 0.5f) * 0.25f;
+                    a += ((float)rnd.NextDouble() - 0.5f) * 0.09f;
                     float x1 = size * 0.5f + MathF.Cos(a) * r, y1 = size * 0.5f + MathF.Sin(a) * r;
                     float k2 = 1f - (r - r0) / (r1 - r0);
-                    Drop(c, x1, y1, 0.5f + 0.5f * k2, new Color(0.12f, 0.12f, 0.12f));
+                    Drop(c, x1, y1, 0.35f + 0.45f * k2, new Color(0.14f, 0.14f, 0.14f));
                 }
             }
         return Sprite(c, $"Bullet hole {surface.ToString().ToLowerInvariant()} {seed}");

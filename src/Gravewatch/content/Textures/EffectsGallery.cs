@@ -33,22 +33,23 @@ public static class EffectsGallery
             if (name == "crosshair") tiles.Add(("crosshair (red)", name, new Color(1f, 0f, 0f, 1f)));
         }
         const int columns = 9;
-        const float cell = 118f, pitchX = 138f, pitchY = 178f;
+        const float cell = 104f, pitchX = 138f, pitchY = 134f;
         for (int i = 0; i < tiles.Count; i++)
         {
             var (label, texture, tint) = tiles[i];
-            var at = new Vector2(30 + (i % columns) * pitchX, 54 + (i / columns) * pitchY);
+            var at = new Vector2(30 + (i % columns) * pitchX, 50 + (i / columns) * pitchY);
             var back = additive.Contains(texture) ? Color.FromHex("#050506") : Color.FromHex("#5C6067");
             Tile(root, label, at, new Vector2(cell, cell), back, img => { img.Texture = TextureLibrary.Get(texture); img.Color = tint; });
         }
 
-        float y = 54 + ((tiles.Count + columns - 1) / columns) * pitchY;
+        float y = 50 + ((tiles.Count + columns - 1) / columns) * pitchY;
         for (int i = 0; i < Icons.WeaponNames.Count; i++)
         {
             string name = Icons.WeaponNames[i];
             var sprite = Icons.Weapon(name);
-            var size = name == "Grenade" ? new Vector2(72, 72) : new Vector2(144, 72);
-            Tile(root, name, new Vector2(30 + i * 154f, y), size, Color.FromHex("#23262C"), img => img.Texture = sprite.Texture);
+            var size = name == "Grenade" ? new Vector2(104, 104) : new Vector2(208, 104);
+            var at = new Vector2(30 + (i % 4) * 226f, y + (i / 4) * 134f);
+            Tile(root, name, at, size, Color.FromHex("#23262C"), img => img.Texture = sprite.Texture);
         }
     }
 
@@ -62,6 +63,6 @@ public static class EffectsGallery
         fill(img);
         UIBuild.RectOf(img).Stretch();
         var text = UIBuild.Label(root, "Name " + label, label, 13f, UIPalette.Muted, TextAnchor.UpperLeft);
-        UIBuild.RectOf(text).Place(Vector2.Zero, at + new Vector2(0, size.Y + 4), new Vector2(MathF.Max(size.X, 136f), 36));
+        UIBuild.RectOf(text).Place(Vector2.Zero, at + new Vector2(0, size.Y + 3), new Vector2(MathF.Max(size.X, 136f), 22));
     }
 }
