@@ -23,6 +23,7 @@ public class EffectTexturesTests
         ["bullet hole concrete"] = () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Concrete),
         ["bullet hole metal"] = () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Metal),
         ["bullet hole wood"] = () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Wood),
+        ["bullet hole glass"] = () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Glass),
     };
 
     public static TheoryData<string, int, int> Sizes => new()
@@ -30,7 +31,7 @@ public class EffectTexturesTests
         { "crosshair", 128, 128 }, { "crosshair centre", 32, 32 }, { "hit marker", 128, 128 }, { "scope overlay", 256, 256 },
         { "muzzle flash front", 128, 128 }, { "muzzle flash side", 256, 128 }, { "spark streak", 128, 32 }, { "spark glow", 64, 64 },
         { "blood spray", 128, 128 }, { "dust puff", 128, 128 }, { "bullet hole", 128, 128 }, { "bullet hole concrete", 128, 128 },
-        { "bullet hole metal", 128, 128 }, { "bullet hole wood", 128, 128 },
+        { "bullet hole metal", 128, 128 }, { "bullet hole wood", 128, 128 }, { "bullet hole glass", 128, 128 },
     };
 
     static double Luma(Color c) => 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
@@ -60,6 +61,7 @@ public class EffectTexturesTests
     [InlineData(EffectTextures.HoleSurface.Concrete)]
     [InlineData(EffectTextures.HoleSurface.Metal)]
     [InlineData(EffectTextures.HoleSurface.Wood)]
+    [InlineData(EffectTextures.HoleSurface.Glass)]
     public void A_bullet_hole_has_a_dark_opaque_core_and_a_lighter_rim(EffectTextures.HoleSurface surface)
     {
         var t = EffectTextures.BulletHole(surface, 7);
@@ -152,6 +154,7 @@ public class EffectTexturesTests
         Assert.Same(TextureLibrary.Get("bullet hole concrete"), TextureLibrary.BulletHoleFor("Stone"));
         Assert.Same(TextureLibrary.Get("bullet hole metal"), TextureLibrary.BulletHoleFor("Metal"));
         Assert.Same(TextureLibrary.Get("bullet hole wood"), TextureLibrary.BulletHoleFor("Wood"));
+        Assert.Same(TextureLibrary.Get("bullet hole glass"), TextureLibrary.BulletHoleFor("Glass"));
         Assert.Same(TextureLibrary.Get("bullet hole"), TextureLibrary.BulletHoleFor("Dirt"));
         Assert.Same(TextureLibrary.Get("bullet hole"), TextureLibrary.BulletHoleFor(null));
     }

@@ -276,6 +276,25 @@ public static class EffectTextures
         return Sprite(c, $"Blood spray {seed}");
     }
 
+    /// <summary>A pale hairline spot in glass: whitens the colour and raises the alpha to at least <paramref name="alpha"/>.</summary>
+    static void Crack(Canvas c, float cx, float cy, float radius, float alpha)
+    {
+        int r = (int)MathF.Ceiling(radius + 1f);
+        for (int y = -r; y <= r; y++)
+            for (int x = -r; x <= r; x++)
+            {
+                int px = (int)cx + x, py = (int)cy + y;
+                if ((uint)px >= c.Width || (uint)py >= c.Height) continue;
+                float d = MathF.Sqrt((px + 0.5f - cx) * (px + 0.5f - cx) + (py + 0.5f - cy) * (py + 0.5f - cy));
+                float k = Math.Clamp(radius + 0.5f - d, 0f, 1f);
+                if (k <= 0f) continue;
+                float a0 = c.GetAlpha(px, py);
+                if (a0 < 0.01f) c.Set(px, py, new Color(0.92f, 0.96f, 0.98f, 0f));
+                else c.Blend(px, py, new Color(0.92f, 0.96f, 0.98f), k * 0.5f);
+                c.SetAlpha(px, py, MathF.Max(a0, alpha * k));
+            }
+    }
+
     /// <summary>An opaque round drop over a clear background (colour and alpha both).</summary>
     static void Drop(Canvas c, float cx, float cy, float radius, Color col)
     {
@@ -324,12 +343,12 @@ public static class EffectTextures
     }
 
     /// <summary>The surfaces a bullet hole is drawn for.</summary>
-    public enum HoleSurface { Generic, Concrete, Metal, Wood }
+    public enum HoleSurface { Generic, Concrete, Metal, Wood, Glass }
 
     /// <summary>
     /// A bullet hole decal: a black core, a lighter broken rim in the surface's own colours (chipped stone with hairline
-    /// cracks, a bright bared lip of steel in a scorched dent, torn pale splinters along the grain of wood, a sooty ring
-    /// on anything else), fading out to a clear edge.
+    /// cracks, a bright bared lip of steel in a scorched dent, torn pale splinters along the grain of wood, a frosted
+    /// crush ring with a star of cracks in glass, a sooty ring on anything else), fading out to a clear edge.
     /// </summary>
     public static Texture BulletHole(HoleSurface surface, int seed = 41, int size = 128)
     {
@@ -386,6 +405,15 @@ public static class EffectTextures
                         a = Math.Clamp(k, 0f, 1f);
                         break;
                     }
+                    case HoleSurface.Glass:
+                    {
+                        // Crushed glass round the hole goes white and frosted; the pane beyond stays clear but for the cracks.
+                        float crush = 0.26f + 0.05f * (jag - 0.5f);
+                        float frost = Smooth(crush + 0.02f, crush - 0.04f, r) * (0.55f + 0.35f * jag2);
+                        col = new Color(0.85f, 0.9f, 0.92f);
+                        a = frost;
+                        break;
+                    }
                     default:
                     {
                         float ring = 0.3f + 0.08f * (jag - 0.5f);
@@ -413,6 +441,32 @@ public static class EffectTextures
                     Drop(c, x1, y1, 0.35f + 0.45f * k2, new Color(0.14f, 0.14f, 0.14f));
                 }
             }
+        // A star of cracks out of a hole in glass, and broken rings joining them.
+        if (surface == HoleSurface.Glass)
+        {
+            int rays = 9 + rnd.Next(4);
+            var ends = new float[rays];
+            float a0 = (float)(rnd.NextDouble() * MathF.Tau);
+            for (int k = 0; k < rays; k++)
+            {
+                float a = a0 + MathF.Tau * (k + ((float)rnd.NextDouble() - 0.5f) * 0.5f) / rays;
+                float r1 = size * (0.22f + 0.22f * (float)rnd.NextDouble());
+                ends[k] = r1;
+                for (float r = size * 0.1f; r < r1; r += 0.7f)
+                {
+                    a += ((float)rnd.NextDouble() - 0.5f) * 0.03f;
+                    float k2 = 1f - (r - size * 0.1f) / (r1 - size * 0.1f);
+                    Crack(c, size * 0.5f + MathF.Cos(a) * r, size * 0.5f + MathF.Sin(a) * r, 0.4f + 0.35f * k2, 0.55f + 0.4f * k2);
+                }
+            }
+            for (int ring = 0; ring < 2; ring++)
+            {
+                float rr = size * (0.2f + 0.1f * ring + 0.03f * (float)rnd.NextDouble());
+                for (float a = 0; a < MathF.Tau; a += 0.7f / rr)
+                    if (MathF.Sin(a * (3 + ring) + ring * 1.7f) > 0.1f)
+                        Crack(c, size * 0.5f + MathF.Cos(a) * rr, size * 0.5f + MathF.Sin(a) * rr, 0.35f, 0.45f);
+            }
+        }
         return Sprite(c, $"Bullet hole {surface.ToString().ToLowerInvariant()} {seed}");
     }
 }

@@ -32,8 +32,8 @@ public static class EffectsGallery
             tiles.Add((name, name, Color.White));
             if (name == "crosshair") tiles.Add(("crosshair (red)", name, new Color(1f, 0f, 0f, 1f)));
         }
-        const int columns = 9;
-        const float cell = 104f, pitchX = 138f, pitchY = 134f;
+        const int columns = 10;
+        const float cell = 104f, pitchX = 124f, pitchY = 134f;
         for (int i = 0; i < tiles.Count; i++)
         {
             var (label, texture, tint) = tiles[i];
@@ -51,6 +51,33 @@ public static class EffectsGallery
             var at = new Vector2(30 + (i % 4) * 226f, y + (i / 4) * 134f);
             Tile(root, name, at, size, Color.FromHex("#23262C"), img => img.Texture = sprite.Texture);
         }
+        ScopeScreen(root, "scope on a 16:9 screen", new Vector2(950, y), new Vector2(288, 162));
+        ScopeScreen(root, "scope on a 4:3 screen", new Vector2(1022, y + 190), new Vector2(144, 108));
+    }
+
+    /// <summary>A small screen of the given shape with the scope laid over a street scene as the HUD lays it out.</summary>
+    static void ScopeScreen(Transform root, string label, Vector2 at, Vector2 size)
+    {
+        var screen = UIBuild.Box(root, "Screen " + label, Color.Black);
+        UIBuild.RectOf(screen).Place(Vector2.Zero, at, size);
+        var view = new SceneObject("View", screen.Transform).AddComponent<RawImage>();
+        view.Texture = TextureLibrary.Get("facade");
+        view.UVRect = new Rect(0, 0, size.X / size.Y, 1);
+        view.RaycastTarget = false;
+        UIBuild.RectOf(view).Stretch();
+        var (x, y, side) = EffectTextures.ScopeLayout(size.X, size.Y);
+        foreach (var (bx, bw) in new[] { (0f, x), (x + side, size.X - x - side) })
+        {
+            if (bw <= 0f) continue;
+            var bar = UIBuild.Box(screen.Transform, "Bar", Color.Black);
+            UIBuild.RectOf(bar).Place(Vector2.Zero, new Vector2(bx, 0), new Vector2(bw, size.Y));
+        }
+        var scope = new SceneObject("Scope", screen.Transform).AddComponent<RawImage>();
+        scope.Texture = TextureLibrary.ScopeOverlay;
+        scope.RaycastTarget = false;
+        UIBuild.RectOf(scope).Place(Vector2.Zero, new Vector2(x, y), new Vector2(side, side));
+        var text = UIBuild.Label(root, "Name " + label, label, 12f, UIPalette.Muted, TextAnchor.UpperLeft);
+        UIBuild.RectOf(text).Place(Vector2.Zero, at + new Vector2(0, size.Y + 3), new Vector2(size.X, 22));
     }
 
     static void Tile(Transform root, string label, Vector2 at, Vector2 size, Color back, Action<RawImage> fill)
@@ -62,7 +89,7 @@ public static class EffectsGallery
         img.RaycastTarget = false;
         fill(img);
         UIBuild.RectOf(img).Stretch();
-        var text = UIBuild.Label(root, "Name " + label, label, 13f, UIPalette.Muted, TextAnchor.UpperLeft);
-        UIBuild.RectOf(text).Place(Vector2.Zero, at + new Vector2(0, size.Y + 3), new Vector2(MathF.Max(size.X, 136f), 22));
+        var text = UIBuild.Label(root, "Name " + label, label, 12f, UIPalette.Muted, TextAnchor.UpperLeft);
+        UIBuild.RectOf(text).Place(Vector2.Zero, at + new Vector2(0, size.Y + 3), new Vector2(MathF.Max(size.X, 122f), 22));
     }
 }

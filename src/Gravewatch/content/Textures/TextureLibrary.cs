@@ -48,6 +48,7 @@ public static class TextureLibrary
         ("bullet hole concrete", () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Concrete)),
         ("bullet hole metal", () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Metal)),
         ("bullet hole wood", () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Wood)),
+        ("bullet hole glass", () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Glass)),
     };
 
     /// <summary>Every name <see cref="Get"/> knows.</summary>
@@ -128,17 +129,18 @@ public static class TextureLibrary
     {
         "crosshair", "crosshair centre", "hit marker", "scope overlay", "muzzle flash front 1", "muzzle flash front 2",
         "muzzle flash side", "spark streak", "spark glow", "smoke", "blood spray", "blood splat", "dust puff",
-        "bullet hole", "bullet hole concrete", "bullet hole metal", "bullet hole wood",
+        "bullet hole", "bullet hole concrete", "bullet hole metal", "bullet hole wood", "bullet hole glass",
     };
 
     /// <summary>
-    /// The bullet hole for a surface tag ("Concrete", "Stone", "Metal", "Wood", …): the generic one for any other.
+    /// The bullet hole for a surface tag ("Concrete", "Stone", "Metal", "Wood", "Glass"): the generic one for any other (dirt too).
     /// </summary>
     public static Texture BulletHoleFor(string? surfaceTag) => Get(surfaceTag?.ToLowerInvariant() switch
     {
         "concrete" or "stone" or "brick" or "asphalt" => "bullet hole concrete",
         "metal" => "bullet hole metal",
         "wood" => "bullet hole wood",
+        "glass" => "bullet hole glass",
         _ => "bullet hole",
     });
 }
