@@ -32,6 +32,8 @@ public static class Demos
             _ => { content.Rigs.RigDemo.Register(content.Rigs.RigVisuals.Attach, SceneIndex); return SceneIndex; }),
         new("ui", "the UI widgets: a mission card, settings, a scrolling quest list, icons and balances",
             _ => { ui.UIDemo.Register(SceneIndex); return SceneIndex; }),
+        new("fx", "the shooting sprites (reticles, scope, flashes, sparks, puffs, bullet holes) and weapon icons on a grid",
+            _ => { content.Textures.EffectsGallery.Register(SceneIndex); return SceneIndex; }),
         new("touch", "the on-screen controls, a minimap and tweens together",
             _ => { TouchControlsDemo.Register(SceneIndex); return SceneIndex; }),
         new("quests", "the quest panel on a sample profile",

@@ -10,7 +10,7 @@ namespace Gravewatch.ui;
 /// ink outline so it reads on any panel. Made on first use; pure CPU, so they exist headless too. The skull is also
 /// the window's icon and the splash's picture.
 /// </summary>
-public static class Icons
+public static partial class Icons
 {
     public const int Size = 128;
 

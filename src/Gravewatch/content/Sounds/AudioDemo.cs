@@ -8,7 +8,8 @@ namespace Gravewatch.content.Sounds;
 /// <summary>
 /// A short showreel of the sound set on the real sound device, without a window: five shots (an
 /// automatic burst among them, scheduled on the audio clock), an explosion to the right, a zombie
-/// groaning on the left, then the menu music for three seconds, faded out. It drives the engine's own
+/// groaning on the left, then the menu music for three seconds, faded out, then the player's own sounds one after another
+/// (<see cref="SoundNames.Player"/>: grenade, casings, pickups, jump and landings, breathing, hand work). It drives the engine's own
 /// audio system at about 60 frames a second and prints when each sound started. On a machine with no
 /// sound card, run it under the capture tool so the mix lands in a file. Returns 1 without a device.
 /// </summary>
@@ -46,6 +47,15 @@ public static class AudioDemo
         };
         // An automatic burst: four rounds 90 ms apart, on two alternating sources like a weapon does.
         for (int k = 0; k < 4; k++) cues.Add(new("gun_smg", 4.2 + 0.09 * k, default, 0f, 0.85f));
+        const double musicAt = 11.0, musicFor = 3.0;
+        // After the music, the player's own sounds one by one (every variant of a group), each after the last has ended.
+        double at = musicAt + musicFor + 0.6;
+        foreach (var name in SoundNames.Player)
+            foreach (var clip in bank.Group(name))
+            {
+                cues.Add(new(clip.Name, at, default, 0f, 0.9f));
+                at += clip.Length + 0.35;
+            }
 
         var sources = new List<(Cue Cue, AudioSource Source)>();
         var burst = new AudioSource[2];
@@ -73,14 +83,13 @@ public static class AudioDemo
         music.PlayOnAwake = false;
         music.Clip = bank.Get(SoundBank.MenuMusic);
         music.Loop = true;
-        const double musicAt = 11.0, musicFor = 3.0;
         music.PlayScheduled(t0 + musicAt);
 
         // ---- update ----
         int next = 0;
         var started = new bool[sources.Count];
         bool musicStarted = false;
-        double end = t0 + musicAt + musicFor + 0.3;
+        double end = t0 + Math.Max(musicAt + musicFor, at) + 0.3;
         var frame = Stopwatch.StartNew();
         double last = 0;
         while (audio.DspTime < end)
@@ -101,7 +110,7 @@ public static class AudioDemo
                 if (started[i] || sources[i].Source.IsScheduled) continue;
                 started[i] = true;
                 var c = sources[i].Cue;
-                Console.WriteLine($"{audio.DspTime - t0,7:0.000} s  {c.Clip,-15} (cued for {c.At:0.000} s){(c.Spatial > 0 ? $" at {c.Position}" : "")}");
+                Console.WriteLine($"{audio.DspTime - t0,7:0.000} s  {c.Clip,-18} (cued for {c.At:0.000} s){(c.Spatial > 0 ? $" at {c.Position}" : "")}");
             }
             if (!musicStarted && !music.IsScheduled)
             {

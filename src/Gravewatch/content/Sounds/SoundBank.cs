@@ -22,6 +22,7 @@ public sealed class SoundBank
     public static readonly IReadOnlyList<string> Loops = new[]
     {
         MenuMusic, MissionMusic, "car_alarm", "dog_growl", "bomb_beep", "typing", "ui_counting",
+        SoundNames.BreathingCalm, SoundNames.BreathingHeavy,
     };
 
     static readonly (string Name, Func<SynthRandom, float[]> Make)[] effects = BuildRecipes();
@@ -56,6 +57,23 @@ public sealed class SoundBank
             ("bomb_beep", SignalSounds.BombBeep),
             ("typing", SignalSounds.Typing),
             ("car_alarm", SignalSounds.CarAlarm),
+            (SoundNames.HeadShot, PlayerSounds.HeadShot),
+            (SoundNames.SlideRack, PlayerSounds.SlideRack),
+            (SoundNames.ShotgunShellIn, PlayerSounds.ShellInsert),
+            (SoundNames.ShotgunPump, PlayerSounds.ShotgunPump),
+            (SoundNames.SniperBolt, PlayerSounds.SniperBolt),
+            (SoundNames.GrenadePin, PlayerSounds.GrenadePin),
+            (SoundNames.GrenadeThrow, PlayerSounds.GrenadeThrow),
+            (SoundNames.GrenadeBounce, PlayerSounds.GrenadeBounce),
+            (SoundNames.PickupAmmo, PlayerSounds.PickupAmmo),
+            (SoundNames.PickupHealth, PlayerSounds.PickupHealth),
+            (SoundNames.Jump, PlayerSounds.Jump),
+            (SoundNames.LandConcrete, PlayerSounds.LandConcrete),
+            (SoundNames.LandDirt, PlayerSounds.LandDirt),
+            (SoundNames.LandMetal, PlayerSounds.LandMetal),
+            (SoundNames.LandWood, PlayerSounds.LandWood),
+            (SoundNames.BreathingCalm, PlayerSounds.BreathingCalm),
+            (SoundNames.BreathingHeavy, PlayerSounds.BreathingHeavy),
         };
         for (int v = 1; v <= 4; v++) { int k = v; r.Add(($"zombie_groan_{v}", rng => CreatureSounds.Groan(rng, k))); }
         Variants(r, "impact_dirt", 2, SurfaceSounds.ImpactDirt);
@@ -71,6 +89,7 @@ public sealed class SoundBank
         Variants(r, "footstep_wood", 3, SurfaceSounds.StepWood);
         Variants(r, "footstep_water", 3, SurfaceSounds.StepWater);
         Variants(r, "footstep_grass", 3, SurfaceSounds.StepGrass);
+        Variants(r, SoundNames.ShellCasing, 3, PlayerSounds.ShellCasing);
         return r.ToArray();
     }
 

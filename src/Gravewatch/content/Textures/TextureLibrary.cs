@@ -33,6 +33,22 @@ public static class TextureLibrary
         ("smoke", () => TextureGenerators.SmokePuff(13)),
         ("flame", () => TextureGenerators.Flame(14)),
         ("blob shadow", () => TextureGenerators.BlobShadow()),
+        ("crosshair", () => EffectTextures.Crosshair()),
+        ("crosshair centre", () => EffectTextures.CrosshairCentre()),
+        ("hit marker", () => EffectTextures.HitMarker()),
+        ("scope overlay", () => EffectTextures.ScopeOverlay()),
+        ("muzzle flash front 1", () => EffectTextures.MuzzleFlashFront(31)),
+        ("muzzle flash front 2", () => EffectTextures.MuzzleFlashFront(32)),
+        ("muzzle flash side", () => EffectTextures.MuzzleFlashSide(33)),
+        ("spark streak", () => EffectTextures.SparkStreak()),
+        ("spark glow", () => EffectTextures.SparkGlow()),
+        ("blood spray", () => EffectTextures.BloodSpray(35)),
+        ("dust puff", () => EffectTextures.DustPuff(37)),
+        ("bullet hole", () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Generic)),
+        ("bullet hole concrete", () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Concrete)),
+        ("bullet hole metal", () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Metal)),
+        ("bullet hole wood", () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Wood)),
+        ("bullet hole glass", () => EffectTextures.BulletHole(EffectTextures.HoleSurface.Glass)),
     };
 
     /// <summary>Every name <see cref="Get"/> knows.</summary>
@@ -104,4 +120,27 @@ public static class TextureLibrary
     public static Texture BloodSplat => Get("blood splat");
     public static Texture Smoke => Get("smoke");
     public static Texture Flame => Get("flame");
+    public static Texture Crosshair => Get("crosshair");
+    public static Texture HitMarker => Get("hit marker");
+    public static Texture ScopeOverlay => Get("scope overlay");
+
+    /// <summary>The names of the shooting sprites (reticles, scope, flashes, sparks, puffs, bullet holes), in the order a viewer shows them.</summary>
+    public static readonly IReadOnlyList<string> EffectNames = new[]
+    {
+        "crosshair", "crosshair centre", "hit marker", "scope overlay", "muzzle flash front 1", "muzzle flash front 2",
+        "muzzle flash side", "spark streak", "spark glow", "smoke", "blood spray", "blood splat", "dust puff",
+        "bullet hole", "bullet hole concrete", "bullet hole metal", "bullet hole wood", "bullet hole glass",
+    };
+
+    /// <summary>
+    /// The bullet hole for a surface tag ("Concrete", "Stone", "Metal", "Wood", "Glass"): the generic one for any other (dirt too).
+    /// </summary>
+    public static Texture BulletHoleFor(string? surfaceTag) => Get(surfaceTag?.ToLowerInvariant() switch
+    {
+        "concrete" or "stone" or "brick" or "asphalt" => "bullet hole concrete",
+        "metal" => "bullet hole metal",
+        "wood" => "bullet hole wood",
+        "glass" => "bullet hole glass",
+        _ => "bullet hole",
+    });
 }
