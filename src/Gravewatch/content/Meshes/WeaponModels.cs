@@ -415,21 +415,21 @@ public static class WeaponModels
     {
         const float bore = 0.042f;
         // Frame with its dust cover, trigger guard and hammer spur housing.
-        Slab(k, "Frame", WeaponSurface.Steel, 0, 0.026f, 0.003f, Ladder(-0.115f, 0.03f, 0.016f, -0.07f, 0.03f, 0.014f, -0.03f, 0.03f, 0.006f, 0.0f, 0.03f, 0.0f, 0.03f, 0.03f, 0.0f, 0.04f, 0.03f, 0.01f));
+        Slab(k, "Frame", WeaponSurface.Steel, 0, 0.026f, 0.003f, Ladder(-0.145f, 0.03f, 0.017f, -0.08f, 0.03f, 0.014f, -0.03f, 0.03f, 0.006f, 0.0f, 0.03f, 0.0f, 0.03f, 0.03f, 0.0f, 0.04f, 0.03f, 0.01f));
         Box(k, "Frame", WeaponSurface.Steel, V(0, -0.012f, -0.045f), V(0.01f, 0.005f, 0.06f), 0.0015f);
         Box(k, "Frame", WeaponSurface.Steel, V(0, -0.0f, -0.076f), V(0.01f, 0.026f, 0.006f), 0.0015f, Tilt(-20f));
         Slab(k, "Frame", WeaponSurface.Steel, 0, 0.006f, 0.001f, Strip(new Vector2(-0.028f, 0.012f), 0.007f, 0.022f, 8f, 30f, 3, 0.005f));
         // Slide (runs back along +Z on firing) with its sights, serrations and ejection port; the barrel shows at the front.
         k.Pivot("Slide", V(0, bore, 0f));
-        Box(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.003f, -0.02f), V(0.025f, 0.028f, 0.13f), 0.004f);
-        Box(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.006f, -0.1f), V(0.025f, 0.022f, 0.04f), 0.005f);
-        Box(k, "Slide", WeaponSurface.Steel, V(0, bore - 0.008f, -0.1f), V(0.025f, 0.008f, 0.04f), 0.002f);
+        Box(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.003f, -0.035f), V(0.025f, 0.028f, 0.16f), 0.004f);
+        Box(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.006f, -0.132f), V(0.025f, 0.022f, 0.046f), 0.005f);
+        Box(k, "Slide", WeaponSurface.Steel, V(0, bore - 0.008f, -0.132f), V(0.025f, 0.008f, 0.046f), 0.002f);
         for (int i = 0; i < 7; i++) Block(k, "Slide", WeaponSurface.Lens, V(0, bore + 0.003f, 0.02f + i * 0.0035f), V(0.0255f, 0.02f, 0.0012f));
-        Block(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.0195f, -0.113f), V(0.0035f, 0.006f, 0.006f));
+        Block(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.0195f, -0.147f), V(0.0035f, 0.006f, 0.006f));
         Box(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.02f, 0.036f), V(0.016f, 0.006f, 0.006f), 0.001f);
-        Box(k, "Slide", WeaponSurface.Lens, V(0.0045f, bore + 0.0165f, -0.035f), V(0.012f, 0.002f, 0.03f), 0.0005f);
+        Box(k, "Slide", WeaponSurface.Lens, V(0.0045f, bore + 0.0165f, -0.04f), V(0.012f, 0.002f, 0.034f), 0.0005f);
         Bar(k, "Slide", WeaponSurface.Worn, V(0.012f, bore + 0.008f, 0.03f), V(0.018f, bore + 0.01f, 0.03f), 0.004f);   // safety lever
-        Turned(k, "Barrel", WeaponSurface.Worn, 0, bore, 10, -0.05f, 0.0f, -0.05f, 0.0065f, -0.122f, 0.0065f, -0.122f, 0.0f);
+        Turned(k, "Barrel", WeaponSurface.Worn, 0, bore, 10, -0.06f, 0.0f, -0.06f, 0.0065f, -0.156f, 0.0065f, -0.156f, 0.0f);
         // Hammer (cocks back about its pin).
         k.Pivot("Hammer", V(0, 0.03f, 0.036f));
         Slab(k, "Hammer", WeaponSurface.Steel, 0, 0.007f, 0.0015f, Strip(new Vector2(0.04f, 0.03f), 0.008f, 0.02f, 190f, -30f, 3, 0.01f));
@@ -442,8 +442,8 @@ public static class WeaponModels
         Slab(k, "Magazine", WeaponSurface.Steel, 0, 0.022f, 0.002f, Strip(magTop, 0.034f, 0.064f, -14.5f, 0f, 1));
         var basePlate = new Vector2(0.018f, 0.004f) + dn * 0.094f;
         Box(k, "Magazine", WeaponSurface.Polymer, V(0, basePlate.Y, basePlate.X), V(0.028f, 0.008f, 0.046f), 0.003f, Tilt(-14f));
-        k.Muzzle = V(0, bore, -0.122f);
-        k.Eject = V(0.01f, bore + 0.016f, -0.035f);
+        k.Muzzle = V(0, bore, -0.156f);
+        k.Eject = V(0.01f, bore + 0.016f, -0.04f);
     }
 
     static void Mp5(Kit k)
