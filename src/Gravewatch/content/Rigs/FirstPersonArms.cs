@@ -27,13 +27,13 @@ public static class FirstPersonArms
     /// <summary>Where each gun is held.</summary>
     public static readonly IReadOnlyDictionary<WeaponModel, WeaponHold> Holds = new Dictionary<WeaponModel, WeaponHold>
     {
-        [WeaponModel.Sniper] = new(new Vector3(0.14f, -0.16f, -0.46f), new Vector3(3f, -3f, 0f), -22f, new Vector3(0f, 0.02f, -0.33f), 0.03f),
-        [WeaponModel.ShotGun] = new(new Vector3(0.14f, -0.16f, -0.46f), new Vector3(3f, -3.5f, 0f), -25f, new Vector3(0f, 0.02f, -0.37f), 0.028f),
-        [WeaponModel.M4] = new(new Vector3(0.14f, -0.16f, -0.46f), new Vector3(3f, -4f, 0f), -22f, new Vector3(0f, 0.062f, -0.27f), 0.027f),
-        [WeaponModel.AK47] = new(new Vector3(0.14f, -0.16f, -0.46f), new Vector3(3f, -4f, 0f), -17f, new Vector3(0f, 0.036f, -0.27f), 0.027f),
-        [WeaponModel.M9] = new(new Vector3(0.075f, -0.105f, -0.4f), new Vector3(1f, -2f, 0f), -14f, new Vector3(-0.006f, -0.05f, 0.01f), 0.03f, Pistol: true),
-        [WeaponModel.MP5] = new(new Vector3(0.14f, -0.16f, -0.46f), new Vector3(3f, -4f, 0f), -17f, new Vector3(0f, 0.045f, -0.27f), 0.03f),
-        [WeaponModel.FNP90] = new(new Vector3(0.14f, -0.16f, -0.46f), new Vector3(3f, -4f, 0f), -3f, new Vector3(0f, -0.015f, -0.2f), 0.026f),
+        [WeaponModel.Sniper] = new(new Vector3(0.15f, -0.16f, -0.5f), new Vector3(3f, -5f, 0f), -22f, new Vector3(0f, 0.02f, -0.33f), 0.03f),
+        [WeaponModel.ShotGun] = new(new Vector3(0.15f, -0.16f, -0.5f), new Vector3(3f, -5f, 0f), -25f, new Vector3(0f, 0.02f, -0.37f), 0.028f),
+        [WeaponModel.M4] = new(new Vector3(0.15f, -0.16f, -0.5f), new Vector3(3f, -5.5f, 0f), -22f, new Vector3(0f, 0.062f, -0.27f), 0.027f),
+        [WeaponModel.AK47] = new(new Vector3(0.15f, -0.16f, -0.5f), new Vector3(3f, -5.5f, 0f), -17f, new Vector3(0f, 0.036f, -0.27f), 0.027f),
+        [WeaponModel.M9] = new(new Vector3(0.075f, -0.115f, -0.42f), new Vector3(-3f, -5f, 0f), -14f, new Vector3(-0.006f, -0.05f, 0.01f), 0.03f, Pistol: true),
+        [WeaponModel.MP5] = new(new Vector3(0.15f, -0.16f, -0.5f), new Vector3(3f, -5.5f, 0f), -17f, new Vector3(0f, 0.045f, -0.27f), 0.03f),
+        [WeaponModel.FNP90] = new(new Vector3(0.15f, -0.16f, -0.5f), new Vector3(3f, -5.5f, 0f), -3f, new Vector3(0f, -0.015f, -0.2f), 0.026f),
     };
 
     /// <summary>Where the elbows are in the camera's space (out of sight below and behind the hands).</summary>
@@ -193,11 +193,11 @@ public static class FirstPersonArms
         var basis = mirror ? Matrix4x4.CreateScale(-1f, 1f, 1f) : Matrix4x4.Identity;
         // Palm: a rounded pad on the bar's back-right, and the heel of the hand running down to the wrist.
         Tangent(b, basis, -45f, r + 0.011f, -0.002f, new Vector3(0.022f, 0.084f, 0.06f), 0.009f);
-        b.Transform = Matrix4x4.CreateTranslation(WristPoint * 0.6f + new Vector3(0.004f, 0.012f, 0.0f)) * basis;
-        b.BevelBox(Vector3.Zero, new Vector3(0.046f, 0.055f, 0.05f), 0.014f);
+        b.Transform = Matrix4x4.CreateScale(0.019f, 0.026f, 0.027f) * Matrix4x4.CreateTranslation(WristPoint * 0.5f + new Vector3(0.0f, 0.014f, -0.002f)) * basis;
+        b.Sphere(Vector3.Zero, 1f, 8, 12);
         // Four fingers curling round the front of the bar, three bones each; the little finger lowest and thinnest.
         float[] heights = { 0.03f, 0.01f, -0.01f, -0.028f };
-        float[] thick = { 0.0088f, 0.009f, 0.0085f, 0.0075f };
+        float[] thick = { 0.0095f, 0.0098f, 0.0093f, 0.0082f };
         for (int f = 0; f < 4; f++)
         {
             float y = heights[f], t = thick[f], ring = r + t;
