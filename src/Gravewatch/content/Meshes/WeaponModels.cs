@@ -63,8 +63,8 @@ public static class WeaponModels
             var metal = Textures.TextureLibrary.Metal;
             m = s switch
             {
-                WeaponSurface.Steel => new Material("Blued steel", ShaderKind.Lit, new Color(0.27f, 0.28f, 0.3f), metal) { TextureScale = new Vector2(2f), Smoothness = 0.82f },
-                WeaponSurface.Polymer => new Material("Black polymer", ShaderKind.Lit, new Color(0.11f, 0.11f, 0.11f), metal) { TextureScale = new Vector2(0.5f), Smoothness = 0.3f },
+                WeaponSurface.Steel => new Material("Blued steel", ShaderKind.Lit, new Color(0.22f, 0.23f, 0.25f), metal) { TextureScale = new Vector2(2f), Smoothness = 0.82f },
+                WeaponSurface.Polymer => new Material("Black polymer", ShaderKind.Lit, new Color(0.11f, 0.11f, 0.11f), metal) { TextureScale = new Vector2(0.5f), Smoothness = 0.15f },
                 WeaponSurface.Wood => new Material("Walnut", ShaderKind.Lit, new Color(0.55f, 0.33f, 0.2f), Textures.TextureLibrary.Wood) { TextureScale = new Vector2(0.35f), Smoothness = 0.55f },
                 WeaponSurface.Worn => new Material("Worn metal", ShaderKind.Lit, new Color(0.42f, 0.42f, 0.43f), metal) { TextureScale = new Vector2(1f), Smoothness = 0.6f },
                 WeaponSurface.Lens => new Material("Smoked glass", ShaderKind.Lit, new Color(0.09f, 0.085f, 0.07f)) { Smoothness = 1f },

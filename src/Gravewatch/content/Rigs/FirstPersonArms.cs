@@ -27,13 +27,13 @@ public static class FirstPersonArms
     /// <summary>Where each gun is held.</summary>
     public static readonly IReadOnlyDictionary<WeaponModel, WeaponHold> Holds = new Dictionary<WeaponModel, WeaponHold>
     {
-        [WeaponModel.Sniper] = new(new Vector3(0.15f, -0.16f, -0.5f), new Vector3(3f, -5f, 0f), -22f, new Vector3(0f, 0.02f, -0.33f), 0.03f),
-        [WeaponModel.ShotGun] = new(new Vector3(0.15f, -0.16f, -0.5f), new Vector3(3f, -5f, 0f), -25f, new Vector3(0f, 0.02f, -0.37f), 0.028f),
-        [WeaponModel.M4] = new(new Vector3(0.15f, -0.16f, -0.5f), new Vector3(3f, -5.5f, 0f), -22f, new Vector3(0f, 0.062f, -0.27f), 0.027f),
-        [WeaponModel.AK47] = new(new Vector3(0.15f, -0.16f, -0.5f), new Vector3(3f, -5.5f, 0f), -17f, new Vector3(0f, 0.036f, -0.27f), 0.027f),
+        [WeaponModel.Sniper] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5f, 0f), -22f, new Vector3(0f, 0.02f, -0.33f), 0.03f),
+        [WeaponModel.ShotGun] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5f, 0f), -25f, new Vector3(0f, 0.02f, -0.37f), 0.028f),
+        [WeaponModel.M4] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -22f, new Vector3(0f, 0.062f, -0.27f), 0.027f),
+        [WeaponModel.AK47] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -17f, new Vector3(0f, 0.036f, -0.27f), 0.027f),
         [WeaponModel.M9] = new(new Vector3(0.075f, -0.115f, -0.42f), new Vector3(-3f, -5f, 0f), -14f, new Vector3(-0.006f, -0.05f, 0.01f), 0.03f, Pistol: true),
-        [WeaponModel.MP5] = new(new Vector3(0.15f, -0.16f, -0.5f), new Vector3(3f, -5.5f, 0f), -17f, new Vector3(0f, 0.045f, -0.27f), 0.03f),
-        [WeaponModel.FNP90] = new(new Vector3(0.15f, -0.16f, -0.5f), new Vector3(3f, -5.5f, 0f), -3f, new Vector3(0f, -0.015f, -0.2f), 0.026f),
+        [WeaponModel.MP5] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -17f, new Vector3(0f, 0.045f, -0.27f), 0.03f),
+        [WeaponModel.FNP90] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -3f, new Vector3(0f, -0.015f, -0.2f), 0.026f),
     };
 
     /// <summary>Where the elbows are in the camera's space (out of sight below and behind the hands).</summary>
