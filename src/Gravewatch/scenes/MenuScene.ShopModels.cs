@@ -118,14 +118,10 @@ public static partial class MenuScene
     /// </summary>
     static (Vector3 centre, float radius, float halfHeight) Extent(WeaponModel model)
     {
-        var (metal, furniture, detail, _) = WeaponModels.Meshes(model);
-        var box = Bounds.Empty;
-        foreach (var mesh in new[] { metal, furniture, detail }) if (mesh != null) box.Encapsulate(mesh.Bounds);
-        var c = box.Center;
+        var set = WeaponModels.Parts(model);
+        var c = set.Bounds.Center;
         float r2 = 0f;
-        foreach (var mesh in new[] { metal, furniture, detail })
-            if (mesh != null)
-                foreach (var v in mesh.Vertices) r2 = MathF.Max(r2, (v.X - c.X) * (v.X - c.X) + (v.Z - c.Z) * (v.Z - c.Z));
-        return (c, MathF.Max(MathF.Sqrt(r2), 1e-3f), MathF.Max(box.Extents.Y, 1e-3f));
+        foreach (var v in set.Vertices()) r2 = MathF.Max(r2, (v.X - c.X) * (v.X - c.X) + (v.Z - c.Z) * (v.Z - c.Z));
+        return (c, MathF.Max(MathF.Sqrt(r2), 1e-3f), MathF.Max(set.Bounds.Extents.Y, 1e-3f));
     }
 }

@@ -73,27 +73,21 @@ public class MeshesTests
     static readonly WeaponModel[] GunList = { WeaponModel.Sniper, WeaponModel.ShotGun, WeaponModel.M4, WeaponModel.AK47, WeaponModel.M9, WeaponModel.MP5, WeaponModel.FNP90 };
     public static TheoryData<WeaponModel> Guns => new(GunList);
 
-    static Bounds ModelBounds(WeaponModel w)
-    {
-        var (metal, furniture, detail, _) = WeaponModels.Meshes(w);
-        var b = Bounds.Empty;
-        foreach (var m in new[] { metal, furniture, detail }) if (m != null) b.Encapsulate(m.Bounds);
-        return b;
-    }
+    static Bounds ModelBounds(WeaponModel w) => WeaponModels.Parts(w).Bounds;
 
     [Theory]
     [MemberData(nameof(Guns))]
     public void Guns_are_held_at_the_grip_with_the_muzzle_forward(WeaponModel w)
     {
         var b = ModelBounds(w);
-        var (_, _, _, muzzle) = WeaponModels.Meshes(w);
+        var muzzle = WeaponModels.Parts(w).Muzzle;
         Assert.True(muzzle.Z < -0.15f, $"{w}: muzzle at {muzzle}");
         Assert.True(-b.Min.Z > b.Max.Z, $"{w}: more of the gun should lie ahead of the grip");
         Assert.True(b.Min.Y < -0.05f, $"{w}: the grip hangs below the origin");
         Assert.InRange(b.Size.X, 0.02f, 0.12f);
         Assert.True(MathF.Abs(muzzle.Z - b.Min.Z) < 0.02f, $"{w}: the muzzle is at the front of the barrel");
-        var meshes = WeaponModels.Meshes(w);
-        foreach (var m in new[] { meshes.metal, meshes.furniture, meshes.detail }) if (m != null) AssertFacesMatchNormals(m);
+        foreach (var part in WeaponModels.Parts(w).Parts)
+            foreach (var (_, m) in part.Meshes) AssertFacesMatchNormals(m);
     }
 
     [Fact]
@@ -115,8 +109,8 @@ public class MeshesTests
         var b = WeaponModels.Build(WeaponModel.AK47);
         Assert.All(a.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(8, r.SceneObject.Layer));
         Assert.NotNull(a.FindChild("Muzzle"));
-        Assert.Same(a.FindChild("Metal")!.GetComponent<MeshFilter>()!.Mesh, b.FindChild("Metal")!.GetComponent<MeshFilter>()!.Mesh);
-        Assert.NotNull(WeaponModels.Build(WeaponModel.Grenade).FindChild("Furniture"));
+        Assert.Same(a.FindChild("Receiver")!.GetComponent<MeshFilter>()!.Mesh, b.FindChild("Receiver")!.GetComponent<MeshFilter>()!.Mesh);
+        Assert.NotNull(WeaponModels.Build(WeaponModel.Grenade).FindChild("Body"));
         Assert.Null(WeaponModels.Build(WeaponModel.ArmorVest).FindChild("Muzzle"));
     }
 

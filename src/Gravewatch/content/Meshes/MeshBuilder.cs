@@ -282,6 +282,199 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>Triangles drawn so far.</summary>
+    public int TriangleCount => idx.Count / 3;
+
+    /// <summary>
+    /// A triangle wound to face the way its built vertex normals point (for shapes whose winding is easier to
+    /// fix after the fact: lathes, slabs, chamfers). A triangle with no area is dropped.
+    /// </summary>
+    public void TriangleFacing(int a, int b, int c)
+    {
+        var face = Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]);
+        if (face.LengthSquared() < 1e-16f) return;
+        idx.Add(a);
+        if (Vector3.Dot(face, nrm[a] + nrm[b] + nrm[c]) < 0f) { idx.Add(c); idx.Add(b); } else { idx.Add(b); idx.Add(c); }
+    }
+
+    void QuadFacing(int a, int b, int c, int d) { TriangleFacing(a, b, c); TriangleFacing(a, c, d); }
+
+    Vector2 MetreUv(float u, float v) { float k = UvPerMetre > 0f ? UvPerMetre : 8f; return new Vector2(u * k, v * k); }
+
+    /// <summary>
+    /// A box with its edges cut off at 45° by <paramref name="bevel"/> (flat faces, a narrow chamfer along each
+    /// edge and a small triangle at each corner: 44 triangles), so its edges catch the light like machined parts.
+    /// </summary>
+    public MeshBuilder BevelBox(Vector3 center, Vector3 size, float bevel)
+    {
+        var h = size * 0.5f;
+        bevel = MathF.Min(bevel, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f);
+        if (bevel <= 1e-5f) return Box(center, size);
+        var inner = h - new Vector3(bevel);
+        // A point on the face across axis k (side s), at the signs (u, v) along the other two axes.
+        Vector3 F(int k, float s, float su, float sv)
+        {
+            int k1 = (k + 1) % 3, k2 = (k + 2) % 3;
+            var p = Vector3.Zero;
+            Set(ref p, k, s * Get(h, k)); Set(ref p, k1, su * Get(inner, k1)); Set(ref p, k2, sv * Get(inner, k2));
+            return center + p;
+        }
+        Vector3 Axis(int k, float s) { var v = Vector3.Zero; Set(ref v, k, s); return v; }
+        int V(Vector3 p, Vector3 n)
+        {
+            var a = Vector3.Abs(n);
+            var local = p - center;
+            var t = a.X >= a.Y && a.X >= a.Z ? MetreUv(local.Z, local.Y) : a.Y >= a.Z ? MetreUv(local.X, local.Z) : MetreUv(local.X, local.Y);
+            return Vertex(p, Vector3.Normalize(n), t);
+        }
+        for (int k = 0; k < 3; k++)
+            foreach (float s in new[] { -1f, 1f })
+            {
+                var n = Axis(k, s);
+                QuadFacing(V(F(k, s, -1, -1), n), V(F(k, s, 1, -1), n), V(F(k, s, 1, 1), n), V(F(k, s, -1, 1), n));
+            }
+        // Edges: between the face across k (side s) and the face across k1 (side s1), running along k2.
+        for (int k = 0; k < 3; k++)
+        {
+            int k1 = (k + 1) % 3;
+            foreach (float s in new[] { -1f, 1f })
+                foreach (float s1 in new[] { -1f, 1f })
+                {
+                    var n = Axis(k, s) + Axis(k1, s1);
+                    // On face k the k1 sign is u; on face k1 the k sign is its v (k1+2 = k).
+                    QuadFacing(V(F(k, s, s1, -1), n), V(F(k, s, s1, 1), n), V(F(k1, s1, 1, s), n), V(F(k1, s1, -1, s), n));
+                }
+        }
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sy in new[] { -1f, 1f })
+                foreach (float sz in new[] { -1f, 1f })
+                {
+                    var n = new Vector3(sx, sy, sz);
+                    TriangleFacing(V(F(0, sx, sy, sz), n), V(F(1, sy, sz, sx), n), V(F(2, sz, sx, sy), n));
+                }
+        return this;
+    }
+
+    static float Get(Vector3 v, int k) => k == 0 ? v.X : k == 1 ? v.Y : v.Z;
+    static void Set(ref Vector3 v, int k, float x) { if (k == 0) v.X = x; else if (k == 1) v.Y = x; else v.Z = x; }
+
+    /// <summary>
+    /// A solid of revolution about the Z axis through <paramref name="center"/>: the profile runs from its −Z end
+    /// to its +Z end as (z, radius) points (a radius of 0 closes an end). Normals are smooth round the axis and
+    /// along the profile wherever it bends less than <paramref name="creaseDegrees"/>, so barrels and scope tubes
+    /// shade round while their steps stay sharp.
+    /// </summary>
+    public MeshBuilder Lathe(Vector3 center, IReadOnlyList<Vector2> profile, int segments = 16, float creaseDegrees = 35f)
+    {
+        segments = Math.Max(3, segments);
+        int edges = profile.Count - 1;
+        if (edges < 1) return this;
+        // Each edge's normal in the (z, r) plane; the profile runs from −Z to +Z so its outside is to the left.
+        var en = new Vector2[edges];
+        for (int i = 0; i < edges; i++)
+        {
+            var d = profile[i + 1] - profile[i];
+            en[i] = d.LengthSquared() < 1e-14f ? Vector2.UnitY : Vector2.Normalize(new Vector2(-d.Y, d.X));
+        }
+        float cosCrease = MathF.Cos(creaseDegrees * Mathf.Deg2Rad);
+        Vector2 Smooth(int edge, int neighbour) => neighbour < 0 || neighbour >= edges || Vector2.Dot(en[edge], en[neighbour]) < cosCrease
+            ? en[edge] : Vector2.Normalize(en[edge] + en[neighbour]);
+        float along = 0f;
+        for (int i = 0; i < edges; i++)
+        {
+            Vector2 p0 = profile[i], p1 = profile[i + 1];
+            Vector2 n0 = Smooth(i, i - 1), n1 = Smooth(i, i + 1);
+            float len = Vector2.Distance(p0, p1);
+            int start = pos.Count;
+            for (int j = 0; j <= segments; j++)
+            {
+                float a = (float)j / segments * MathF.Tau, cs = MathF.Cos(a), sn = MathF.Sin(a);
+                float u = (float)j / segments * MathF.Tau * MathF.Max(p0.Y, p1.Y);
+                Vertex(center + new Vector3(cs * p0.Y, sn * p0.Y, p0.X), new Vector3(cs * n0.Y, sn * n0.Y, n0.X), MetreUv(u, along));
+                Vertex(center + new Vector3(cs * p1.Y, sn * p1.Y, p1.X), new Vector3(cs * n1.Y, sn * n1.Y, n1.X), MetreUv(u, along + len));
+            }
+            along += len;
+            for (int j = 0; j < segments; j++)
+            {
+                int a = start + j * 2, b = a + 1, c = a + 2, d = a + 3;
+                if (p0.Y > 1e-6f) TriangleFacing(a, b, c);
+                if (p1.Y > 1e-6f) TriangleFacing(b, d, c);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>A round bar along Z from <paramref name="z0"/> to <paramref name="z1"/>, closed at both ends (smooth sides, flat ends).</summary>
+    public MeshBuilder Rod(Vector3 center, float radius, float z0, float z1, int segments = 12)
+        => Lathe(center, new[] { new Vector2(z0, 0f), new Vector2(z0, radius), new Vector2(z1, radius), new Vector2(z1, 0f) }, segments);
+
+    /// <summary>
+    /// A flat slab cut to an outline in the YZ plane and <paramref name="width"/> thick along X (centred on x = 0):
+    /// the outline is a ladder of rungs, each rung a pair of (z, y) points across the shape (front edge, back edge),
+    /// so curved magazines, raked grips and stocks follow their own bends. The sides are chamfered by
+    /// <paramref name="bevel"/>; the rim shades smooth where it bends less than <paramref name="creaseDegrees"/>.
+    /// </summary>
+    public MeshBuilder Slab(IReadOnlyList<(Vector2 a, Vector2 b)> rungs, float width, float bevel = 0f, float creaseDegrees = 30f)
+    {
+        int n = rungs.Count;
+        if (n < 2) return this;
+        // The outline: down the a side, back up the b side.
+        var outline = new Vector2[n * 2];
+        for (int i = 0; i < n; i++) { outline[i] = rungs[i].a; outline[2 * n - 1 - i] = rungs[i].b; }
+        int m = outline.Length;
+        float area = 0f;
+        for (int i = 0; i < m; i++) { var p = outline[i]; var q = outline[(i + 1) % m]; area += p.X * q.Y - q.X * p.Y; }
+        float turn = area >= 0f ? 1f : -1f;
+        var en = new Vector2[m];
+        for (int i = 0; i < m; i++)
+        {
+            var d = outline[(i + 1) % m] - outline[i];
+            en[i] = d.LengthSquared() < 1e-14f ? Vector2.UnitY : Vector2.Normalize(new Vector2(d.Y, -d.X) * turn);
+        }
+        float hw = width * 0.5f;
+        bevel = MathF.Min(bevel, hw * 0.8f);
+        // The outline pulled in by the bevel for the flat sides.
+        var inset = new Vector2[m];
+        for (int i = 0; i < m; i++)
+        {
+            var n1 = en[(i + m - 1) % m]; var n2 = en[i];
+            var mid = n1 + n2;
+            mid = mid.LengthSquared() < 1e-8f ? n2 : Vector2.Normalize(mid);
+            inset[i] = outline[i] - mid * (bevel / MathF.Max(Vector2.Dot(mid, n2), 0.35f));
+        }
+        float cosCrease = MathF.Cos(creaseDegrees * Mathf.Deg2Rad);
+        Vector2 Smooth(int edge, int neighbour) => Vector2.Dot(en[edge], en[neighbour]) < cosCrease ? en[edge] : Vector2.Normalize(en[edge] + en[neighbour]);
+        Vector3 P(Vector2 zy, float x) => new(x, zy.Y, zy.X);
+        Vector3 N(Vector2 nzy, float x) => Vector3.Normalize(new Vector3(x, nzy.Y, nzy.X));
+        float xo = hw - bevel;
+        for (int i = 0; i < m; i++)
+        {
+            int j = (i + 1) % m;
+            Vector2 n0 = Smooth(i, (i + m - 1) % m), n1 = Smooth(i, j);
+            Vector2 p = outline[i], q = outline[j];
+            float l = Vector2.Distance(p, q);
+            QuadFacing(Vertex(P(p, -xo), N(n0, 0), MetreUv(0, -xo)), Vertex(P(q, -xo), N(n1, 0), MetreUv(l, -xo)),
+                       Vertex(P(q, xo), N(n1, 0), MetreUv(l, xo)), Vertex(P(p, xo), N(n0, 0), MetreUv(0, xo)));
+            if (bevel > 1e-5f)
+                foreach (float s in new[] { -1f, 1f })
+                    QuadFacing(Vertex(P(p, s * xo), N(n0, s), MetreUv(p.X, p.Y)), Vertex(P(q, s * xo), N(n1, s), MetreUv(q.X, q.Y)),
+                               Vertex(P(inset[j], s * hw), N(n1, s), MetreUv(q.X, q.Y)), Vertex(P(inset[i], s * hw), N(n0, s), MetreUv(p.X, p.Y)));
+        }
+        var cap = bevel > 1e-5f ? inset : outline;
+        foreach (float s in new[] { -1f, 1f })
+        {
+            var nx = new Vector3(s, 0, 0);
+            int start = pos.Count;
+            for (int i = 0; i < m; i++) Vertex(P(cap[i], s * hw), nx, MetreUv(cap[i].X, cap[i].Y));
+            for (int i = 0; i < n - 1; i++)
+            {
+                int a0 = start + i, a1 = start + i + 1, b0 = start + 2 * n - 1 - i, b1 = start + 2 * n - 2 - i;
+                TriangleFacing(a0, a1, b1); TriangleFacing(a0, b1, b0);
+            }
+        }
+        return this;
+    }
+
     public Mesh ToMesh(string name)
     {
         if (pos.Count > Mesh.MaxVertices) throw new InvalidOperationException($"mesh '{name}' has {pos.Count} vertices; at most {Mesh.MaxVertices} fit");

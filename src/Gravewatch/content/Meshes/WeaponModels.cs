@@ -7,245 +7,537 @@ namespace Gravewatch.content.Meshes;
 /// <summary>The carried models: the seven guns, the hand grenade and the armor vest.</summary>
 public enum WeaponModel { Sniper, ShotGun, M4, AK47, M9, MP5, FNP90, Grenade, ArmorVest }
 
+/// <summary>The finishes a carried model is made of.</summary>
+public enum WeaponSurface { Steel, Polymer, Wood, Worn, Lens, Olive, Webbing }
+
 /// <summary>
-/// Gun, grenade and vest models from boxes and cylinders, real-world sized in metres. A gun's origin is
-/// at the top of its pistol grip (where the hand holds it) and its barrel points along −Z; the child
-/// "Muzzle" marks the barrel's tip. Parts are merged per material into one mesh each ("Metal",
-/// "Furniture", "Detail"); the meshes are made once per model and shared by every copy.
+/// One named part of a carried model: its pivot (where it turns or slides from, in the model's space) and its
+/// meshes, one per finish, built relative to the pivot.
+/// </summary>
+public sealed record WeaponPart(string Name, Vector3 Pivot, IReadOnlyList<(WeaponSurface surface, Mesh mesh)> Meshes);
+
+/// <summary>A model's parts (shared by every copy), its muzzle and ejection port, its bounds and its triangle count.</summary>
+public sealed record WeaponMeshSet(IReadOnlyList<WeaponPart> Parts, Vector3 Muzzle, Vector3 Eject, Bounds Bounds, int Triangles)
+{
+    /// <summary>Every vertex in the model's space.</summary>
+    public IEnumerable<Vector3> Vertices()
+    {
+        foreach (var p in Parts)
+            foreach (var (_, mesh) in p.Meshes)
+                foreach (var v in mesh.Vertices) yield return v + p.Pivot;
+    }
+
+    public WeaponPart? Part(string name) => Parts.FirstOrDefault(p => p.Name == name);
+}
+
+/// <summary>
+/// Gun, grenade and vest models, real-world sized in metres and built from the mesh kit's bevelled boxes, lathed
+/// barrels and chamfered slabs. A gun's origin is at the top of its pistol grip (where the hand holds it), up is +Y
+/// and the barrel points along −Z. Each part is its own child object at its pivot ("Receiver", "Barrel",
+/// "Magazine", "Grip", "Stock", "Slide", "Bolt", "Pump" and so on), so a reload can drop the magazine or a shot
+/// run the slide back; a part made of two finishes carries the second as a child named after it. The children
+/// "Muzzle" (the barrel's tip, facing −Z) and "Eject" (the ejection port) mark where the flash and the brass go.
+/// The meshes are made once per model and shared by every copy.
 /// </summary>
 public static class WeaponModels
 {
-    static readonly Dictionary<WeaponModel, (Mesh? metal, Mesh? furniture, Mesh? detail, Vector3 muzzle)> cache = new();
+    static readonly Dictionary<WeaponModel, WeaponMeshSet> cache = new();
+    static readonly Dictionary<WeaponSurface, Material> materials = new();
 
-    static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-    static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+    /// <summary>The seven guns in the store's order.</summary>
+    public static readonly IReadOnlyList<WeaponModel> Guns = new[]
+        { WeaponModel.Sniper, WeaponModel.ShotGun, WeaponModel.M4, WeaponModel.AK47, WeaponModel.M9, WeaponModel.MP5, WeaponModel.FNP90 };
+
     static Quaternion Tilt(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Mathf.Deg2Rad);
+    static Quaternion Roll(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Mathf.Deg2Rad);
+    static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathf.Deg2Rad);
+    static readonly Quaternion AlongX = Yaw(90f);
+    static readonly Quaternion AlongY = Tilt(-90f);
+
+    /// <summary>The material of a finish (shared).</summary>
+    public static Material MaterialOf(WeaponSurface s)
+    {
+        lock (materials)
+        {
+            if (materials.TryGetValue(s, out var m)) return m;
+            var metal = Textures.TextureLibrary.Metal;
+            m = s switch
+            {
+                WeaponSurface.Steel => new Material("Blued steel", ShaderKind.Lit, new Color(0.22f, 0.23f, 0.25f), metal) { TextureScale = new Vector2(2f), Smoothness = 0.82f },
+                WeaponSurface.Polymer => new Material("Black polymer", ShaderKind.Lit, new Color(0.11f, 0.11f, 0.11f), metal) { TextureScale = new Vector2(0.5f), Smoothness = 0.15f },
+                WeaponSurface.Wood => new Material("Walnut", ShaderKind.Lit, new Color(0.55f, 0.33f, 0.2f), Textures.TextureLibrary.Wood) { TextureScale = new Vector2(0.35f), Smoothness = 0.55f },
+                WeaponSurface.Worn => new Material("Worn metal", ShaderKind.Lit, new Color(0.42f, 0.42f, 0.43f), metal) { TextureScale = new Vector2(1f), Smoothness = 0.6f },
+                WeaponSurface.Lens => new Material("Smoked glass", ShaderKind.Lit, new Color(0.09f, 0.085f, 0.07f)) { Smoothness = 1f },
+                WeaponSurface.Olive => new Material("Olive stock", ShaderKind.Lit, new Color(0.26f, 0.29f, 0.19f), Textures.TextureLibrary.Cloth) { TextureScale = new Vector2(2f), Smoothness = 0.3f },
+                _ => Palette.ClothOf(new Color(0.2f, 0.22f, 0.16f)),
+            };
+            materials[s] = m;
+            return m;
+        }
+    }
 
     /// <summary>The model as a new object tree (on <paramref name="layer"/>, e.g. 8 for the weapon view).</summary>
     public static SceneObject Build(WeaponModel model, Transform? parent = null, int layer = 0)
     {
-        var (metal, furniture, detail, muzzle) = Meshes(model);
+        var set = Parts(model);
         var root = new SceneObject(model.ToString(), parent) { Layer = layer };
-        Material furnitureMat = model switch
+        foreach (var part in set.Parts)
         {
-            WeaponModel.AK47 or WeaponModel.ShotGun => Palette.GunWood,
-            WeaponModel.Grenade or WeaponModel.ArmorVest => Palette.Olive,
-            _ => Palette.Polymer,
-        };
-        Material metalMat = model == WeaponModel.ArmorVest ? Palette.ClothOf(new Color(0.2f, 0.22f, 0.16f)) : Palette.Gunmetal;
-        Material detailMat = model == WeaponModel.Grenade ? Palette.Metal : Palette.DarkMetal;
-        Child(root, "Metal", metal, metalMat);
-        Child(root, "Furniture", furniture, furnitureMat);
-        Child(root, "Detail", detail, detailMat);
-        if (model is not (WeaponModel.Grenade or WeaponModel.ArmorVest))
+            var o = new SceneObject(part.Name, root.Transform) { Layer = layer };
+            o.Transform.LocalPosition = part.Pivot;
+            for (int i = 0; i < part.Meshes.Count; i++)
+            {
+                var (surface, mesh) = part.Meshes[i];
+                var holder = o;
+                if (i > 0) { holder = new SceneObject(surface.ToString(), o.Transform) { Layer = layer }; }
+                holder.AddComponent<MeshFilter>().Mesh = mesh;
+                holder.AddComponent<MeshRenderer>().SharedMaterial = MaterialOf(surface);
+            }
+        }
+        if (Guns.Contains(model))
         {
-            var m = new SceneObject("Muzzle", root.Transform) { Layer = layer };
-            m.Transform.LocalPosition = muzzle;
+            new SceneObject("Muzzle", root.Transform) { Layer = layer }.Transform.LocalPosition = set.Muzzle;
+            new SceneObject("Eject", root.Transform) { Layer = layer }.Transform.LocalPosition = set.Eject;
         }
         return root;
     }
 
-    static void Child(SceneObject root, string name, Mesh? mesh, Material mat)
-    {
-        if (mesh == null) return;
-        var o = new SceneObject(name, root.Transform) { Layer = root.Layer };
-        o.AddComponent<MeshFilter>().Mesh = mesh;
-        o.AddComponent<MeshRenderer>().SharedMaterial = mat;
-    }
-
-    /// <summary>The shared meshes of a model (metal, furniture, detail; any may be null) and its muzzle point.</summary>
-    public static (Mesh? metal, Mesh? furniture, Mesh? detail, Vector3 muzzle) Meshes(WeaponModel model)
+    /// <summary>The shared parts of a model, its muzzle and ejection port.</summary>
+    public static WeaponMeshSet Parts(WeaponModel model)
     {
         lock (cache)
         {
             if (cache.TryGetValue(model, out var c)) return c;
-            var m = new MeshBuilder(); var f = new MeshBuilder(); var d = new MeshBuilder();
-            var muzzle = model switch
+            var k = new Kit();
+            switch (model)
             {
-                WeaponModel.Sniper => Sniper(m, f, d),
-                WeaponModel.ShotGun => ShotGun(m, f, d),
-                WeaponModel.M4 => M4(m, f, d),
-                WeaponModel.AK47 => Ak47(m, f, d),
-                WeaponModel.M9 => M9(m, f, d),
-                WeaponModel.MP5 => Mp5(m, f, d),
-                WeaponModel.FNP90 => Fnp90(m, f, d),
-                WeaponModel.Grenade => Grenade(m, f, d),
-                _ => Vest(m, f, d),
-            };
-            string n = model.ToString();
-            c = (Make(m, n + " metal"), Make(f, n + " furniture"), Make(d, n + " detail"), muzzle);
+                case WeaponModel.Sniper: Sniper(k); break;
+                case WeaponModel.ShotGun: ShotGun(k); break;
+                case WeaponModel.M4: M4(k); break;
+                case WeaponModel.AK47: Ak47(k); break;
+                case WeaponModel.M9: M9(k); break;
+                case WeaponModel.MP5: Mp5(k); break;
+                case WeaponModel.FNP90: Fnp90(k); break;
+                case WeaponModel.Grenade: Grenade(k); break;
+                default: Vest(k); break;
+            }
+            c = k.Finish(model.ToString());
             cache[model] = c;
             return c;
         }
     }
 
-    static Mesh? Make(MeshBuilder b, string name) => b.VertexCount == 0 ? null : b.ToMesh(name);
-
-    // ---- parts ----
-
-    static void Box(MeshBuilder b, float x, float y, float z, float w, float h, float l, Quaternion? rot = null)
+    /// <summary>Collects a model's parts: one builder per part and finish, each working relative to the part's pivot.</summary>
+    sealed class Kit
     {
-        b.At(new Vector3(x, y, z), rot).Box(Vector3.Zero, new Vector3(w, h, l));
-        b.ResetTransform();
+        readonly List<string> order = new();
+        readonly Dictionary<string, Vector3> pivots = new();
+        readonly Dictionary<(string, WeaponSurface), MeshBuilder> builders = new();
+        readonly List<(string, WeaponSurface)> builderOrder = new();
+        public Vector3 Muzzle, Eject;
+
+        /// <summary>Where a part turns or slides from (set before its first shape; the default is the origin).</summary>
+        public void Pivot(string part, Vector3 at) { pivots[part] = at; if (!order.Contains(part)) order.Add(part); }
+
+        public MeshBuilder On(string part, WeaponSurface s, Vector3 at, Quaternion? rotation = null, Vector3? scale = null)
+        {
+            if (!order.Contains(part)) { order.Add(part); pivots[part] = Vector3.Zero; }
+            if (!builders.TryGetValue((part, s), out var b)) { builders[(part, s)] = b = new MeshBuilder(); builderOrder.Add((part, s)); }
+            return b.At(at - pivots[part], rotation, scale);
+        }
+
+        public WeaponMeshSet Finish(string name)
+        {
+            var parts = new List<WeaponPart>();
+            var bounds = Bounds.Empty;
+            int tris = 0;
+            foreach (var p in order)
+            {
+                var meshes = new List<(WeaponSurface, Mesh)>();
+                foreach (var key in builderOrder)
+                {
+                    if (key.Item1 != p) continue;
+                    var b = builders[key];
+                    if (b.VertexCount == 0) continue;
+                    var mesh = b.ToMesh($"{name} {p} {key.Item2}".ToLowerInvariant());
+                    meshes.Add((key.Item2, mesh));
+                    tris += mesh.Indices.Length / 3;
+                    var mb = mesh.Bounds;
+                    bounds.Encapsulate(new Bounds(mb.Center + pivots[p], mb.Size));
+                }
+                if (meshes.Count > 0) parts.Add(new WeaponPart(p, pivots[p], meshes));
+            }
+            return new WeaponMeshSet(parts, Muzzle, Eject, bounds, tris);
+        }
     }
 
-    /// <summary>A tube along Z from <paramref name="z0"/> to <paramref name="z1"/>.</summary>
-    static void Tube(MeshBuilder b, float x, float y, float z0, float z1, float r, int seg = 10)
+    // ---- shape helpers (positions in the model's space) ----
+
+    /// <summary>A bevelled box centred at <paramref name="c"/>.</summary>
+    static void Box(Kit k, string part, WeaponSurface s, Vector3 c, Vector3 size, float bevel = 0.0025f, Quaternion? rot = null)
+        => k.On(part, s, c, rot).BevelBox(Vector3.Zero, size, bevel);
+
+    /// <summary>A plain box (tiny parts where a bevel would not show).</summary>
+    static void Block(Kit k, string part, WeaponSurface s, Vector3 c, Vector3 size, Quaternion? rot = null)
+        => k.On(part, s, c, rot).Box(Vector3.Zero, size);
+
+    /// <summary>A lathed shape along Z through (x, y): profile points are (z, radius) from the back (+Z) to the front (−Z) or either way.</summary>
+    static void Turned(Kit k, string part, WeaponSurface s, float x, float y, int segments, params float[] zr)
     {
-        b.At(new Vector3(x, y, (z0 + z1) * 0.5f), AlongZ).Cylinder(Vector3.Zero, r, MathF.Abs(z1 - z0), seg);
-        b.ResetTransform();
+        var pts = new Vector2[zr.Length / 2];
+        for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(zr[i * 2], zr[i * 2 + 1]);
+        if (pts[0].X > pts[^1].X) Array.Reverse(pts);
+        k.On(part, s, new Vector3(x, y, 0)).Lathe(Vector3.Zero, pts, segments);
     }
 
-    static void Grip(MeshBuilder b, float z, float length = 0.105f, float tilt = -16f, float depth = 0.045f, float top = 0f)
+    /// <summary>A closed round bar along Z.</summary>
+    static void Rod(Kit k, string part, WeaponSurface s, float x, float y, float z0, float z1, float r, int segments = 12)
+        => k.On(part, s, new Vector3(x, y, 0)).Rod(Vector3.Zero, r, MathF.Min(z0, z1), MathF.Max(z0, z1), segments);
+
+    /// <summary>A closed round bar along any axis from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    static void Bar(Kit k, string part, WeaponSurface s, Vector3 a, Vector3 b, float r, int segments = 8)
     {
-        // Hangs down from the origin, raked back like a pistol grip.
-        b.At(new Vector3(0, top, z), Tilt(tilt)).Box(new Vector3(0, -length * 0.5f, 0), new Vector3(0.03f, length, depth));
-        b.ResetTransform();
+        var d = b - a;
+        float len = d.Length();
+        var rot = Orientation.LookRotation(-d);   // the bar runs along +Z before it turns
+        k.On(part, s, a, rot).Rod(Vector3.Zero, r, 0f, len, segments);
     }
 
-    static void TriggerGuard(MeshBuilder b, float z)
+    /// <summary>A chamfered slab <paramref name="width"/> across X centred on <paramref name="x"/>, cut to a ladder of (z, y) rungs.</summary>
+    static void Slab(Kit k, string part, WeaponSurface s, float x, float width, float bevel, (Vector2 a, Vector2 b)[] rungs, float crease = 30f)
+        => k.On(part, s, new Vector3(x, 0, 0)).Slab(rungs, width, bevel, crease);
+
+    /// <summary>Rungs from (z, top y, bottom y) stations, front to back or back to front.</summary>
+    static (Vector2, Vector2)[] Ladder(params float[] zTopBottom)
     {
-        Box(b, 0, -0.028f, z - 0.045f, 0.012f, 0.006f, 0.06f);
-        Box(b, 0, -0.014f, z - 0.075f, 0.012f, 0.03f, 0.006f);
+        var r = new (Vector2, Vector2)[zTopBottom.Length / 3];
+        for (int i = 0; i < r.Length; i++)
+            r[i] = (new Vector2(zTopBottom[i * 3], zTopBottom[i * 3 + 1]), new Vector2(zTopBottom[i * 3], zTopBottom[i * 3 + 2]));
+        return r;
+    }
+
+    /// <summary>
+    /// Rungs of a strip hanging down from <paramref name="top"/> (z, y: the middle of its top edge),
+    /// <paramref name="depth"/> front to back: leaning <paramref name="lean"/>° with its bottom forward (negative rakes it
+    /// back like a pistol grip) and bending a further <paramref name="bend"/>° forward over its
+    /// <paramref name="length"/>, its depth going to <paramref name="endDepth"/> at the bottom.
+    /// </summary>
+    static (Vector2, Vector2)[] Strip(Vector2 top, float depth, float length, float lean, float bend, int steps, float endDepth = -1f)
+    {
+        if (endDepth < 0f) endDepth = depth;
+        var r = new (Vector2, Vector2)[steps + 1];
+        var c = top;
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = (float)i / steps;
+            float a = (lean + bend * t) * Mathf.Deg2Rad;
+            var down = new Vector2(-MathF.Sin(a), -MathF.Cos(a));
+            var front = new Vector2(-MathF.Cos(a), MathF.Sin(a));
+            float half = (depth + (endDepth - depth) * t) * 0.5f;
+            r[i] = (c + front * half, c - front * half);
+            if (i < steps)
+            {
+                float am = (lean + bend * (t + 0.5f / steps)) * Mathf.Deg2Rad;
+                c += new Vector2(-MathF.Sin(am), -MathF.Cos(am)) * (length / steps);
+            }
+        }
+        return r;
+    }
+
+    static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>A trigger and its guard under the receiver, the trigger's face at <paramref name="z"/>.</summary>
+    static void TriggerGroup(Kit k, string part, WeaponSurface guard, float z, float top, float drop = 0.03f, float length = 0.065f)
+    {
+        // The guard: a bottom bar running forward from the grip and a front bar rising to the receiver.
+        Box(k, part, guard, V(0, top - drop, z - length * 0.5f + 0.012f), V(0.01f, 0.005f, length), 0.0015f);
+        Box(k, part, guard, V(0, top - drop * 0.5f, z - length + 0.012f), V(0.01f, drop, 0.006f), 0.0015f, Tilt(-12f));
+        Slab(k, part, WeaponSurface.Steel, 0, 0.006f, 0.001f, Strip(new Vector2(z - 0.01f, top), 0.007f, drop * 0.75f, 8f, 30f, 3, 0.005f));
     }
 
     // ---- guns (origin at the grip, barrel to −Z) ----
 
-    static Vector3 M4(MeshBuilder metal, MeshBuilder furn, MeshBuilder det)
+    static void M4(Kit k)
     {
-        Box(metal, 0, 0.035f, -0.07f, 0.05f, 0.07f, 0.30f);            // receiver
-        Box(metal, 0, 0.08f, -0.12f, 0.022f, 0.018f, 0.30f);           // top rail
-        Box(furn, 0, 0.04f, -0.36f, 0.058f, 0.062f, 0.24f);            // hand guard
-        Tube(metal, 0, 0.04f, -0.48f, -0.60f, 0.011f);                 // barrel
-        Tube(det, 0, 0.04f, -0.60f, -0.645f, 0.015f);                  // flash hider
-        Box(det, 0, 0.085f, -0.47f, 0.012f, 0.06f, 0.014f);            // front sight post
-        Box(det, 0, 0.1f, -0.02f, 0.03f, 0.03f, 0.05f);                // rear sight
-        Box(det, 0, -0.055f, -0.11f, 0.03f, 0.15f, 0.068f, Tilt(8f));  // magazine
-        Grip(furn, 0f);
-        TriggerGuard(det, 0f);
-        Tube(metal, 0, 0.04f, 0.08f, 0.22f, 0.016f);                   // buffer tube
-        Box(furn, 0, 0.025f, 0.25f, 0.042f, 0.085f, 0.12f);             // stock
-        return new Vector3(0, 0.04f, -0.65f);
+        const float bore = 0.062f;
+        // Lower receiver with its magazine well, and the upper with the flat-top rail.
+        Slab(k, "Receiver", WeaponSurface.Steel, 0, 0.03f, 0.004f, Ladder(-0.14f, 0.046f, 0.0f, -0.125f, 0.046f, -0.03f, -0.05f, 0.046f, -0.03f, -0.04f, 0.046f, 0f, 0.06f, 0.046f, 0f, 0.085f, 0.046f, 0.03f));
+        Box(k, "Receiver", WeaponSurface.Steel, V(0, 0.066f, -0.035f), V(0.034f, 0.04f, 0.25f), 0.005f);
+        Box(k, "Receiver", WeaponSurface.Steel, V(0, 0.091f, -0.04f), V(0.022f, 0.01f, 0.24f), 0.002f);
+        for (int i = 0; i < 16; i++) Block(k, "Receiver", WeaponSurface.Steel, V(0, 0.0975f, -0.155f + i * 0.0155f), V(0.022f, 0.004f, 0.007f));
+        Box(k, "Receiver", WeaponSurface.Worn, V(0.0175f, 0.062f, -0.035f), V(0.002f, 0.016f, 0.05f), 0.0008f);   // port cover
+        Rod(k, "Receiver", WeaponSurface.Steel, 0.019f, 0.058f, 0.01f, 0.03f, 0.006f, 8);                            // forward assist
+        TriggerGroup(k, "Receiver", WeaponSurface.Steel, -0.018f, 0.002f);
+        Box(k, "Receiver", WeaponSurface.Worn, V(-0.0155f, 0.032f, 0.035f), V(0.003f, 0.008f, 0.018f), 0.001f);   // safety
+        // Round ribbed handguard with its delta ring.
+        Turned(k, "Handguard", WeaponSurface.Polymer, 0, bore, 16, -0.16f, 0.0f, -0.16f, 0.029f, -0.172f, 0.029f, -0.176f, 0.024f,
+            -0.2f, 0.0245f, -0.23f, 0.0235f, -0.26f, 0.0245f, -0.29f, 0.0235f, -0.32f, 0.0245f, -0.345f, 0.023f, -0.35f, 0.02f, -0.35f, 0.0f);
+        for (int i = 0; i < 5; i++) Block(k, "Handguard", WeaponSurface.Polymer, V(0, bore + 0.0245f, -0.19f - i * 0.032f), V(0.008f, 0.003f, 0.02f));
+        // Barrel, front sight base and birdcage flash hider.
+        Turned(k, "Barrel", WeaponSurface.Steel, 0, bore, 12, -0.35f, 0.0f, -0.35f, 0.0095f, -0.5f, 0.0085f, -0.505f, 0.0105f, -0.555f, 0.0105f, -0.56f, 0.008f, -0.56f, 0.0f);
+        for (int i = 0; i < 4; i++) Block(k, "Barrel", WeaponSurface.Lens, V(0, bore, -0.53f), V(0.022f, 0.003f, 0.035f), Roll(45f * i));
+        Box(k, "Barrel", WeaponSurface.Steel, V(0, bore, -0.395f), V(0.024f, 0.026f, 0.02f), 0.003f);
+        Slab(k, "Sights", WeaponSurface.Steel, 0, 0.012f, 0.002f, Ladder(-0.41f, bore + 0.012f, bore + 0.01f, -0.405f, bore + 0.06f, bore + 0.012f, -0.39f, bore + 0.06f, bore + 0.012f, -0.38f, bore + 0.012f, bore + 0.01f));
+        Block(k, "Sights", WeaponSurface.Steel, V(0, bore + 0.068f, -0.397f), V(0.003f, 0.016f, 0.003f));
+        // Flip-up rear sight on the rail.
+        Box(k, "Sights", WeaponSurface.Steel, V(0, 0.104f, 0.055f), V(0.022f, 0.01f, 0.03f), 0.002f);
+        Slab(k, "Sights", WeaponSurface.Steel, 0, 0.02f, 0.002f, Ladder(0.045f, 0.128f, 0.108f, 0.06f, 0.128f, 0.108f));
+        k.On("Sights", WeaponSurface.Steel, V(0, 0.123f, 0.052f), Tilt(90f)).Ring(Vector3.Zero, 0.004f, 0.0025f, 10, 4);
+        // Magazine: the STANAG box with its slight curve, dropping from the well.
+        k.Pivot("Magazine", V(0, -0.02f, -0.088f));
+        Slab(k, "Magazine", WeaponSurface.Steel, 0, 0.023f, 0.003f, Strip(new Vector2(-0.088f, -0.02f), 0.062f, 0.16f, 4f, 14f, 6));
+        Slab(k, "Magazine", WeaponSurface.Polymer, 0, 0.026f, 0.003f, Strip(new Vector2(-0.088f - 0.16f * MathF.Sin(11f * Mathf.Deg2Rad), -0.02f - 0.158f), 0.066f, 0.012f, 18f, 0f, 1));
+        // A2 pistol grip.
+        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.028f, 0.008f, Strip(new Vector2(0.012f, 0.004f), 0.034f, 0.1f, -24f, 4f, 5, 0.03f), 40f);
+        // Charging handle at the back of the upper (pulls back along +Z).
+        k.Pivot("Bolt", V(0, 0.08f, 0.09f));
+        Box(k, "Bolt", WeaponSurface.Steel, V(0, 0.08f, 0.09f), V(0.012f, 0.008f, 0.02f), 0.002f);
+        Box(k, "Bolt", WeaponSurface.Steel, V(0, 0.08f, 0.101f), V(0.04f, 0.008f, 0.008f), 0.002f);
+        // Collapsible stock on its buffer tube.
+        Rod(k, "Stock", WeaponSurface.Steel, 0, 0.064f, 0.085f, 0.27f, 0.0145f, 14);
+        k.Pivot("StockBody", V(0, 0.064f, 0.2f));
+        Slab(k, "StockBody", WeaponSurface.Polymer, 0, 0.038f, 0.008f, Ladder(0.18f, 0.087f, 0.045f, 0.21f, 0.09f, 0.035f, 0.26f, 0.09f, -0.01f, 0.3f, 0.088f, -0.045f, 0.31f, 0.086f, -0.045f));
+        Box(k, "StockBody", WeaponSurface.Polymer, V(0, 0.022f, 0.312f), V(0.04f, 0.138f, 0.012f), 0.004f);
+        k.Muzzle = V(0, bore, -0.56f);
+        k.Eject = V(0.02f, 0.064f, -0.035f);
     }
 
-    static Vector3 Ak47(MeshBuilder metal, MeshBuilder furn, MeshBuilder det)
+    static void Ak47(Kit k)
     {
-        Box(metal, 0, 0.03f, -0.08f, 0.05f, 0.065f, 0.34f);            // receiver
-        Box(metal, 0, 0.066f, -0.08f, 0.046f, 0.012f, 0.30f);          // dust cover
-        Box(furn, 0, 0.03f, -0.36f, 0.056f, 0.055f, 0.2f);             // lower hand guard
-        Tube(furn, 0, 0.068f, -0.27f, -0.45f, 0.015f);                 // upper hand guard over the gas tube
-        Tube(metal, 0, 0.033f, -0.46f, -0.68f, 0.011f);                // barrel
-        Tube(det, 0, 0.066f, -0.45f, -0.55f, 0.008f);                  // gas tube
-        Box(det, 0, 0.075f, -0.6f, 0.02f, 0.05f, 0.02f);               // front sight block
-        // Curved magazine: three segments bending forward.
-        Box(det, 0, -0.04f, -0.14f, 0.028f, 0.07f, 0.07f, Tilt(10f));
-        Box(det, 0, -0.1f, -0.165f, 0.028f, 0.07f, 0.07f, Tilt(24f));
-        Box(det, 0, -0.155f, -0.205f, 0.028f, 0.065f, 0.068f, Tilt(38f));
-        Grip(furn, 0f, 0.1f, -20f);
-        TriggerGuard(det, 0f);
-        Box(furn, 0, -0.005f, 0.22f, 0.04f, 0.075f, 0.3f, Tilt(-9f));  // wooden stock, dropping
-        return new Vector3(0, 0.033f, -0.69f);
+        const float bore = 0.05f;
+        // Stamped receiver, rounded dust cover, trunnion and rear sight block.
+        Slab(k, "Receiver", WeaponSurface.Steel, 0, 0.034f, 0.003f, Ladder(-0.17f, 0.06f, 0.012f, -0.14f, 0.06f, 0.0f, 0.08f, 0.06f, 0.0f, 0.1f, 0.06f, 0.02f, 0.11f, 0.06f, 0.03f));
+        Turned(k, "Receiver", WeaponSurface.Steel, 0, 0.058f, 14, -0.13f, 0.0f, -0.13f, 0.0155f, 0.105f, 0.0155f, 0.11f, 0.012f, 0.11f, 0.0f);
+        Box(k, "Receiver", WeaponSurface.Steel, V(0, 0.062f, -0.155f), V(0.03f, 0.028f, 0.05f), 0.004f);
+        TriggerGroup(k, "Receiver", WeaponSurface.Steel, -0.02f, 0.002f, 0.03f, 0.07f);
+        Box(k, "Receiver", WeaponSurface.Worn, V(0.018f, 0.035f, 0.0f), V(0.003f, 0.012f, 0.1f), 0.001f);          // safety lever
+        Slab(k, "Sights", WeaponSurface.Steel, 0, 0.016f, 0.002f, Ladder(-0.16f, 0.082f, 0.07f, -0.12f, 0.08f, 0.07f, -0.1f, 0.074f, 0.07f));
+        // Wooden lower handguard and the upper one over the gas tube.
+        Slab(k, "Handguard", WeaponSurface.Wood, 0, 0.046f, 0.012f, Ladder(-0.18f, 0.062f, 0.006f, -0.25f, 0.062f, 0.012f, -0.37f, 0.06f, 0.022f, -0.38f, 0.055f, 0.028f), 50f);
+        Turned(k, "Handguard", WeaponSurface.Wood, 0, 0.08f, 14, -0.18f, 0.0f, -0.18f, 0.014f, -0.32f, 0.0135f, -0.325f, 0.011f, -0.325f, 0.0f);
+        Rod(k, "GasTube", WeaponSurface.Steel, 0, 0.08f, -0.32f, -0.43f, 0.0085f, 12);
+        Box(k, "GasTube", WeaponSurface.Steel, V(0, 0.066f, -0.435f), V(0.024f, 0.04f, 0.02f), 0.003f);
+        // Barrel, front sight with its ears, slant brake.
+        Turned(k, "Barrel", WeaponSurface.Steel, 0, bore, 12, -0.37f, 0.0f, -0.37f, 0.0095f, -0.55f, 0.0085f, -0.555f, 0.0105f, -0.595f, 0.0105f, -0.595f, 0.0f);
+        Box(k, "Sights", WeaponSurface.Steel, V(0, bore + 0.01f, -0.545f), V(0.02f, 0.03f, 0.024f), 0.003f);
+        k.On("Sights", WeaponSurface.Steel, V(0, bore + 0.032f, -0.545f), Tilt(90f)).Ring(Vector3.Zero, 0.011f, 0.004f, 12, 4);
+        Block(k, "Sights", WeaponSurface.Steel, V(0, bore + 0.03f, -0.545f), V(0.003f, 0.018f, 0.003f));
+        // The curved thirty-round magazine with its ribs.
+        k.Pivot("Magazine", V(0, -0.005f, -0.1f));
+        var mag = Strip(new Vector2(-0.1f, 0.0f), 0.068f, 0.23f, 6f, 34f, 8, 0.06f);
+        Slab(k, "Magazine", WeaponSurface.Steel, 0, 0.027f, 0.004f, mag);
+        Slab(k, "Magazine", WeaponSurface.Steel, 0, 0.031f, 0.003f, Strip(new Vector2(-0.1f, -0.01f), 0.012f, 0.2f, 6f, 34f, 6));
+        // Grip and the dropping wooden stock with its steel butt plate.
+        Slab(k, "Grip", WeaponSurface.Wood, 0, 0.028f, 0.008f, Strip(new Vector2(0.012f, 0.004f), 0.034f, 0.095f, -20f, 6f, 5, 0.03f), 40f);
+        Slab(k, "Stock", WeaponSurface.Wood, 0, 0.042f, 0.01f, Ladder(0.1f, 0.06f, 0.0f, 0.16f, 0.052f, -0.028f, 0.26f, 0.036f, -0.055f, 0.36f, 0.02f, -0.082f, 0.4f, 0.015f, -0.092f), 40f);
+        Box(k, "Stock", WeaponSurface.Steel, V(0, -0.038f, 0.403f), V(0.044f, 0.112f, 0.008f), 0.003f, Tilt(-10f));
+        // Bolt carrier's charging handle on the right, running back along +Z.
+        k.Pivot("Bolt", V(0.017f, 0.052f, 0.0f));
+        Box(k, "Bolt", WeaponSurface.Worn, V(0.018f, 0.052f, -0.03f), V(0.004f, 0.012f, 0.08f), 0.001f);
+        Bar(k, "Bolt", WeaponSurface.Worn, V(0.018f, 0.052f, -0.07f), V(0.034f, 0.054f, -0.072f), 0.0045f);
+        k.Muzzle = V(0, bore, -0.595f);
+        k.Eject = V(0.02f, 0.06f, -0.06f);
     }
 
-    static Vector3 Sniper(MeshBuilder metal, MeshBuilder furn, MeshBuilder det)
+    static void Sniper(Kit k)
     {
-        Box(metal, 0, 0.035f, -0.1f, 0.05f, 0.06f, 0.3f);              // receiver
-        Box(furn, 0, 0.02f, -0.38f, 0.056f, 0.06f, 0.34f);             // fore-end
-        Tube(metal, 0, 0.04f, -0.5f, -0.98f, 0.012f);                  // long barrel
-        Box(det, 0, 0.04f, -1.0f, 0.036f, 0.03f, 0.06f);               // muzzle brake
-        Tube(det, 0, 0.125f, -0.3f, 0.05f, 0.021f, 12);                // scope tube
-        Tube(det, 0, 0.125f, -0.36f, -0.26f, 0.03f, 12);               // objective bell
-        Tube(det, 0, 0.125f, 0.04f, 0.1f, 0.026f, 12);                 // eyepiece
-        Box(det, 0, 0.085f, -0.2f, 0.02f, 0.04f, 0.02f);               // mounts
-        Box(det, 0, 0.085f, -0.02f, 0.02f, 0.04f, 0.02f);
-        Box(det, 0.045f, 0.045f, -0.01f, 0.05f, 0.01f, 0.01f);         // bolt handle
-        Box(det, -0.02f, -0.03f, -0.5f, 0.01f, 0.2f, 0.01f, Tilt(55f));// folded bipod legs
-        Box(det, 0.02f, -0.03f, -0.5f, 0.01f, 0.2f, 0.01f, Tilt(55f));
-        Box(det, 0, -0.05f, -0.1f, 0.03f, 0.08f, 0.06f);               // box magazine
-        Grip(furn, 0f, 0.1f, -22f);
-        TriggerGuard(det, 0f);
-        Box(furn, 0, 0.0f, 0.26f, 0.046f, 0.11f, 0.36f);               // heavy stock
-        Box(furn, 0, 0.07f, 0.24f, 0.04f, 0.035f, 0.18f);              // cheek rest
-        return new Vector3(0, 0.04f, -1.03f);
+        const float bore = 0.045f;
+        // Round action on its recoil lug, and a rail for the scope.
+        Turned(k, "Receiver", WeaponSurface.Steel, 0, bore, 14, -0.17f, 0.0f, -0.17f, 0.015f, 0.07f, 0.016f, 0.09f, 0.012f, 0.09f, 0.0f);
+        Box(k, "Receiver", WeaponSurface.Steel, V(0, bore + 0.018f, -0.06f), V(0.018f, 0.008f, 0.2f), 0.002f);
+        TriggerGroup(k, "Receiver", WeaponSurface.Steel, -0.018f, 0.002f);
+        // Heavy tapered barrel with a ported muzzle brake.
+        Turned(k, "Barrel", WeaponSurface.Steel, 0, bore, 14, -0.17f, 0.0f, -0.17f, 0.0135f, -0.35f, 0.012f, -0.84f, 0.0095f, -0.845f, 0.0125f, -0.9f, 0.0125f, -0.9f, 0.0f);
+        for (int i = 0; i < 3; i++) Block(k, "Barrel", WeaponSurface.Lens, V(0, bore, -0.857f - i * 0.014f), V(0.0262f, 0.012f, 0.007f));
+        // The olive stock: fore-end, magazine bed, thumb-less butt with its cheek piece.
+        Slab(k, "Stock", WeaponSurface.Olive, 0, 0.05f, 0.012f, Ladder(-0.5f, 0.046f, 0.012f, -0.48f, 0.05f, 0.0f, -0.2f, 0.05f, -0.004f, -0.13f, 0.045f, -0.004f), 45f);
+        Slab(k, "Stock", WeaponSurface.Olive, 0, 0.05f, 0.012f, Ladder(-0.13f, 0.045f, -0.004f, 0.0f, 0.04f, -0.004f, 0.06f, 0.04f, 0.0f), 45f);
+        Slab(k, "Stock", WeaponSurface.Olive, 0, 0.046f, 0.012f, Ladder(0.04f, 0.05f, -0.005f, 0.09f, 0.075f, -0.04f, 0.2f, 0.085f, -0.055f, 0.33f, 0.083f, -0.085f, 0.4f, 0.082f, -0.1f), 45f);
+        Box(k, "Stock", WeaponSurface.Polymer, V(0, -0.01f, 0.405f), V(0.048f, 0.18f, 0.016f), 0.005f);
+        // Pistol grip of the stock.
+        Slab(k, "Grip", WeaponSurface.Olive, 0, 0.03f, 0.009f, Strip(new Vector2(0.022f, 0.0f), 0.038f, 0.1f, -26f, 8f, 5, 0.032f), 40f);
+        // Detachable box magazine.
+        k.Pivot("Magazine", V(0, -0.004f, -0.09f));
+        Box(k, "Magazine", WeaponSurface.Steel, V(0, -0.03f, -0.09f), V(0.03f, 0.06f, 0.08f), 0.003f);
+        // Scope: eyepiece, tube with its turrets, objective bell; rings on the rail.
+        const float sy = 0.11f;
+        Turned(k, "Scope", WeaponSurface.Steel, 0, sy, 18, 0.13f, 0.0f, 0.13f, 0.019f, 0.085f, 0.0195f, 0.07f, 0.014f, 0.02f, 0.0125f, -0.15f, 0.0125f, -0.2f, 0.025f, -0.29f, 0.026f, -0.29f, 0.0f);
+        k.On("Scope", WeaponSurface.Lens, V(0, sy, -0.2905f)).Lathe(Vector3.Zero, new[] { new Vector2(-0.0005f, 0f), new Vector2(-0.0005f, 0.0225f), new Vector2(0f, 0.0225f) }, 18);
+        k.On("Scope", WeaponSurface.Lens, V(0, sy, 0.1305f)).Lathe(Vector3.Zero, new[] { new Vector2(0f, 0.016f), new Vector2(0.0005f, 0.016f), new Vector2(0.0005f, 0f) }, 18);
+        k.On("Scope", WeaponSurface.Steel, V(0, sy + 0.012f, -0.04f), AlongY).Rod(Vector3.Zero, 0.011f, 0f, 0.016f, 14);
+        k.On("Scope", WeaponSurface.Steel, V(0.012f, sy, -0.04f), AlongX).Rod(Vector3.Zero, 0.011f, 0f, 0.016f, 14);
+        foreach (float z in new[] { -0.12f, 0.0f })
+        {
+            k.On("Scope", WeaponSurface.Steel, V(0, sy, z)).Lathe(Vector3.Zero, new[] { new Vector2(-0.007f, 0f), new Vector2(-0.007f, 0.016f), new Vector2(0.007f, 0.016f), new Vector2(0.007f, 0f) }, 14);
+            Box(k, "Scope", WeaponSurface.Steel, V(0, sy - 0.026f, z), V(0.02f, 0.028f, 0.014f), 0.002f);
+        }
+        // Bolt with its handle and knob on the right (lifts and runs back).
+        k.Pivot("Bolt", V(0, bore, 0.05f));
+        Bar(k, "Bolt", WeaponSurface.Worn, V(0.012f, bore, 0.05f), V(0.05f, bore - 0.03f, 0.065f), 0.004f);
+        k.On("Bolt", WeaponSurface.Worn, V(0.052f, bore - 0.032f, 0.066f)).Sphere(Vector3.Zero, 0.009f, 8, 12);
+        Rod(k, "Bolt", WeaponSurface.Worn, 0, bore, 0.085f, 0.1f, 0.011f, 12);
+        // Folded bipod under the fore-end.
+        Box(k, "Bipod", WeaponSurface.Steel, V(0, -0.005f, -0.45f), V(0.03f, 0.012f, 0.03f), 0.003f);
+        Bar(k, "Bipod", WeaponSurface.Steel, V(-0.012f, -0.012f, -0.45f), V(-0.012f, -0.014f, -0.25f), 0.004f);
+        Bar(k, "Bipod", WeaponSurface.Steel, V(0.012f, -0.012f, -0.45f), V(0.012f, -0.014f, -0.25f), 0.004f);
+        k.Muzzle = V(0, bore, -0.9f);
+        k.Eject = V(0.018f, bore + 0.008f, -0.02f);
     }
 
-    static Vector3 ShotGun(MeshBuilder metal, MeshBuilder furn, MeshBuilder det)
+    static void ShotGun(Kit k)
     {
-        Box(metal, 0, 0.035f, -0.08f, 0.05f, 0.075f, 0.25f);           // receiver
-        Tube(metal, 0, 0.06f, -0.2f, -0.78f, 0.012f);                  // barrel
-        Tube(det, 0, 0.028f, -0.2f, -0.7f, 0.013f);                    // magazine tube under it
-        Tube(furn, 0, 0.03f, -0.36f, -0.55f, 0.026f, 12);              // pump fore-end
-        Box(det, 0, 0.074f, -0.77f, 0.01f, 0.012f, 0.012f);            // bead sight
-        Grip(furn, 0f, 0.09f, -28f);
-        TriggerGuard(det, 0f);
-        Box(furn, 0, 0.005f, 0.24f, 0.044f, 0.09f, 0.32f, Tilt(-6f));  // stock
-        Box(det, 0, -0.012f, 0.405f, 0.046f, 0.1f, 0.015f, Tilt(-6f)); // butt pad
-        return new Vector3(0, 0.06f, -0.79f);
+        const float bore = 0.05f, tube = 0.02f;
+        // Receiver with its round top and the loading port below.
+        Slab(k, "Receiver", WeaponSurface.Steel, 0, 0.036f, 0.006f, Ladder(-0.17f, 0.062f, 0.0f, -0.15f, 0.066f, -0.01f, 0.03f, 0.066f, -0.01f, 0.05f, 0.062f, 0.0f), 40f);
+        Box(k, "Receiver", WeaponSurface.Lens, V(0.0178f, 0.045f, -0.07f), V(0.002f, 0.02f, 0.06f), 0.0005f);
+        TriggerGroup(k, "Receiver", WeaponSurface.Steel, -0.02f, -0.008f);
+        // Barrel with its vent rib and bead, and the magazine tube below.
+        Turned(k, "Barrel", WeaponSurface.Steel, 0, bore, 14, -0.17f, 0.0f, -0.17f, 0.012f, -0.73f, 0.0115f, -0.73f, 0.0f);
+        Box(k, "Barrel", WeaponSurface.Steel, V(0, bore + 0.0135f, -0.45f), V(0.008f, 0.003f, 0.56f), 0.001f);
+        k.On("Sights", WeaponSurface.Worn, V(0, bore + 0.0175f, -0.722f)).Sphere(Vector3.Zero, 0.0028f, 6, 8);
+        Turned(k, "Tube", WeaponSurface.Steel, 0, tube, 12, -0.17f, 0.0f, -0.17f, 0.0115f, -0.64f, 0.0115f, -0.645f, 0.0125f, -0.665f, 0.0125f, -0.665f, 0.0f);
+        Box(k, "Tube", WeaponSurface.Steel, V(0, (bore + tube) * 0.5f, -0.645f), V(0.012f, 0.03f, 0.014f), 0.002f);
+        // The grooved wooden pump (slides back along +Z).
+        k.Pivot("Pump", V(0, tube, -0.37f));
+        var p = new List<float> { -0.29f, 0f, -0.29f, 0.018f, -0.295f, 0.0225f };
+        for (int i = 0; i < 9; i++) { float z = -0.305f - i * 0.017f; p.AddRange(new[] { z, 0.0235f, z - 0.005f, 0.0215f, z - 0.012f, 0.0215f, z - 0.017f, 0.0235f }); }
+        p.AddRange(new[] { -0.45f, 0.0225f, -0.455f, 0.018f, -0.455f, 0f });
+        Turned(k, "Pump", WeaponSurface.Wood, 0, tube + 0.004f, 16, p.ToArray());
+        // Wooden pistol grip and the stock with its rubber pad.
+        Slab(k, "Grip", WeaponSurface.Wood, 0, 0.03f, 0.009f, Strip(new Vector2(0.016f, 0.0f), 0.036f, 0.1f, -28f, 6f, 5, 0.032f), 40f);
+        Slab(k, "Stock", WeaponSurface.Wood, 0, 0.042f, 0.011f, Ladder(0.045f, 0.062f, 0.0f, 0.1f, 0.058f, -0.02f, 0.2f, 0.05f, -0.045f, 0.33f, 0.042f, -0.08f, 0.37f, 0.04f, -0.09f), 40f);
+        Box(k, "Stock", WeaponSurface.Polymer, V(0, -0.026f, 0.381f), V(0.046f, 0.136f, 0.022f), 0.006f);
+        k.Muzzle = V(0, bore, -0.73f);
+        k.Eject = V(0.019f, 0.045f, -0.07f);
     }
 
-    static Vector3 M9(MeshBuilder metal, MeshBuilder furn, MeshBuilder det)
+    static void M9(Kit k)
     {
-        Box(metal, 0, 0.05f, -0.075f, 0.028f, 0.032f, 0.2f);           // slide
-        Box(metal, 0, 0.025f, -0.06f, 0.026f, 0.02f, 0.15f);           // frame
-        Tube(det, 0, 0.05f, -0.175f, -0.182f, 0.007f);                 // barrel tip
-        Box(det, 0, 0.07f, -0.165f, 0.005f, 0.008f, 0.006f);           // front sight
-        Box(det, 0, 0.07f, 0.015f, 0.02f, 0.008f, 0.006f);             // rear sight
-        Box(det, 0, 0.058f, 0.03f, 0.01f, 0.018f, 0.012f);             // hammer
-        Grip(furn, 0f, 0.11f, -12f, 0.05f, 0.02f);
-        TriggerGuard(det, -0.005f);
-        return new Vector3(0, 0.05f, -0.18f);
+        const float bore = 0.042f;
+        // Frame with its dust cover, trigger guard and hammer spur housing.
+        Slab(k, "Frame", WeaponSurface.Steel, 0, 0.026f, 0.003f, Ladder(-0.145f, 0.03f, 0.017f, -0.08f, 0.03f, 0.014f, -0.03f, 0.03f, 0.006f, 0.0f, 0.03f, 0.0f, 0.03f, 0.03f, 0.0f, 0.04f, 0.03f, 0.01f));
+        Box(k, "Frame", WeaponSurface.Steel, V(0, -0.012f, -0.045f), V(0.01f, 0.005f, 0.06f), 0.0015f);
+        Box(k, "Frame", WeaponSurface.Steel, V(0, -0.0f, -0.076f), V(0.01f, 0.026f, 0.006f), 0.0015f, Tilt(-20f));
+        Slab(k, "Frame", WeaponSurface.Steel, 0, 0.006f, 0.001f, Strip(new Vector2(-0.028f, 0.012f), 0.007f, 0.022f, 8f, 30f, 3, 0.005f));
+        // Slide (runs back along +Z on firing) with its sights, serrations and ejection port; the barrel shows at the front.
+        k.Pivot("Slide", V(0, bore, 0f));
+        Box(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.003f, -0.035f), V(0.025f, 0.028f, 0.16f), 0.004f);
+        Box(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.006f, -0.132f), V(0.025f, 0.022f, 0.046f), 0.005f);
+        Box(k, "Slide", WeaponSurface.Steel, V(0, bore - 0.008f, -0.132f), V(0.025f, 0.008f, 0.046f), 0.002f);
+        for (int i = 0; i < 7; i++) Block(k, "Slide", WeaponSurface.Lens, V(0, bore + 0.003f, 0.02f + i * 0.0035f), V(0.0255f, 0.02f, 0.0012f));
+        Block(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.0195f, -0.147f), V(0.0035f, 0.006f, 0.006f));
+        Box(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.02f, 0.036f), V(0.016f, 0.006f, 0.006f), 0.001f);
+        Box(k, "Slide", WeaponSurface.Lens, V(0.0045f, bore + 0.0165f, -0.04f), V(0.012f, 0.002f, 0.034f), 0.0005f);
+        Bar(k, "Slide", WeaponSurface.Worn, V(0.012f, bore + 0.008f, 0.03f), V(0.018f, bore + 0.01f, 0.03f), 0.004f);   // safety lever
+        Turned(k, "Barrel", WeaponSurface.Worn, 0, bore, 10, -0.06f, 0.0f, -0.06f, 0.0065f, -0.156f, 0.0065f, -0.156f, 0.0f);
+        // Hammer (cocks back about its pin).
+        k.Pivot("Hammer", V(0, 0.03f, 0.036f));
+        Slab(k, "Hammer", WeaponSurface.Steel, 0, 0.007f, 0.0015f, Strip(new Vector2(0.04f, 0.03f), 0.008f, 0.02f, 190f, -30f, 3, 0.01f));
+        // Grip frame and panels, and the magazine's base in the grip (drops out downward).
+        Slab(k, "Grip", WeaponSurface.Steel, 0, 0.026f, 0.003f, Strip(new Vector2(0.018f, 0.004f), 0.044f, 0.09f, -14f, 2f, 4));
+        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.031f, 0.006f, Strip(new Vector2(0.02f, -0.004f), 0.036f, 0.076f, -14f, 2f, 4), 40f);
+        k.Pivot("Magazine", V(0, -0.08f, 0.038f));
+        var dn = new Vector2(-MathF.Sin(-14.5f * Mathf.Deg2Rad), -MathF.Cos(-14.5f * Mathf.Deg2Rad));
+        var magTop = new Vector2(0.018f, 0.0f) + dn * 0.03f;
+        Slab(k, "Magazine", WeaponSurface.Steel, 0, 0.022f, 0.002f, Strip(magTop, 0.034f, 0.064f, -14.5f, 0f, 1));
+        var basePlate = new Vector2(0.018f, 0.004f) + dn * 0.094f;
+        Box(k, "Magazine", WeaponSurface.Polymer, V(0, basePlate.Y, basePlate.X), V(0.028f, 0.008f, 0.046f), 0.003f, Tilt(-14f));
+        k.Muzzle = V(0, bore, -0.156f);
+        k.Eject = V(0.01f, bore + 0.016f, -0.04f);
     }
 
-    static Vector3 Mp5(MeshBuilder metal, MeshBuilder furn, MeshBuilder det)
+    static void Mp5(Kit k)
     {
-        Box(metal, 0, 0.04f, -0.1f, 0.046f, 0.06f, 0.3f);              // receiver
-        Box(metal, 0, 0.075f, -0.12f, 0.02f, 0.014f, 0.26f);           // top ridge
-        Box(furn, 0, 0.03f, -0.32f, 0.05f, 0.05f, 0.15f);              // slim hand guard
-        Tube(metal, 0, 0.045f, -0.39f, -0.44f, 0.01f);                 // barrel stub
-        det.At(new Vector3(0, 0.085f, -0.37f), AlongZ).Ring(Vector3.Zero, 0.016f, 0.006f, 12, 5);   // drum sight hood at the front
-        det.ResetTransform();
-        Box(det, 0, -0.04f, -0.17f, 0.024f, 0.07f, 0.05f, Tilt(12f));  // strongly curved magazine
-        Box(det, 0, -0.1f, -0.195f, 0.024f, 0.07f, 0.048f, Tilt(26f));
-        Grip(furn, 0f, 0.1f, -14f);
-        TriggerGuard(det, 0f);
-        Tube(det, 0.018f, 0.04f, 0.05f, 0.22f, 0.005f, 6);             // retractable stock rails
-        Tube(det, -0.018f, 0.04f, 0.05f, 0.22f, 0.005f, 6);
-        Box(det, 0, 0.03f, 0.225f, 0.045f, 0.08f, 0.015f);             // butt plate
-        return new Vector3(0, 0.045f, -0.45f);
+        const float bore = 0.045f;
+        // Stamped receiver with its rounded top and the cocking tube over the barrel.
+        Slab(k, "Receiver", WeaponSurface.Steel, 0, 0.036f, 0.009f, Ladder(-0.2f, 0.075f, 0.02f, -0.15f, 0.076f, 0.01f, 0.08f, 0.076f, 0.01f, 0.1f, 0.074f, 0.02f), 45f);
+        Rod(k, "Receiver", WeaponSurface.Steel, 0, 0.072f, -0.2f, -0.36f, 0.0105f, 12);
+        Box(k, "Receiver", WeaponSurface.Lens, V(0.0175f, 0.055f, -0.09f), V(0.002f, 0.016f, 0.036f), 0.0005f);
+        Box(k, "Receiver", WeaponSurface.Steel, V(0, -0.006f, -0.1f), V(0.03f, 0.03f, 0.05f), 0.003f);   // magazine well
+        // The wide "tropical" handguard, round in section.
+        Turned(k, "Handguard", WeaponSurface.Polymer, 0, bore, 16, -0.195f, 0f, -0.195f, 0.022f, -0.21f, 0.027f, -0.26f, 0.029f, -0.31f, 0.028f, -0.34f, 0.024f, -0.345f, 0.018f, -0.345f, 0f);
+        for (int i = 0; i < 4; i++) Block(k, "Handguard", WeaponSurface.Polymer, V(0, bore - 0.028f, -0.23f - i * 0.025f), V(0.02f, 0.004f, 0.012f));
+        // Barrel with its three lugs.
+        Turned(k, "Barrel", WeaponSurface.Steel, 0, bore, 12, -0.34f, 0f, -0.34f, 0.0095f, -0.38f, 0.0095f, -0.385f, 0.011f, -0.395f, 0.011f, -0.4f, 0.0085f, -0.41f, 0.0085f, -0.41f, 0f);
+        // Sights: the hooded front post and the rear drum.
+        Box(k, "Sights", WeaponSurface.Steel, V(0, 0.087f, -0.335f), V(0.012f, 0.016f, 0.014f), 0.002f);
+        k.On("Sights", WeaponSurface.Steel, V(0, 0.1f, -0.335f), Tilt(90f)).Ring(Vector3.Zero, 0.011f, 0.004f, 14, 4);
+        Block(k, "Sights", WeaponSurface.Steel, V(0, 0.098f, -0.335f), V(0.0025f, 0.014f, 0.0025f));
+        Box(k, "Sights", WeaponSurface.Steel, V(0, 0.082f, 0.06f), V(0.016f, 0.012f, 0.03f), 0.002f);
+        k.On("Sights", WeaponSurface.Steel, V(0, 0.095f, 0.06f), AlongX).Lathe(Vector3.Zero, new[] { new Vector2(-0.011f, 0f), new Vector2(-0.011f, 0.01f), new Vector2(0.011f, 0.01f), new Vector2(0.011f, 0f) }, 14);
+        // The curved magazine.
+        k.Pivot("Magazine", V(0, -0.02f, -0.1f));
+        Slab(k, "Magazine", WeaponSurface.Steel, 0, 0.022f, 0.003f, Strip(new Vector2(-0.1f, -0.015f), 0.036f, 0.17f, 8f, 26f, 7, 0.032f));
+        // Trigger housing and grip in one piece.
+        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.03f, 0.005f, Ladder(-0.06f, 0.012f, -0.006f, 0.0f, 0.012f, -0.006f, 0.05f, 0.012f, 0.0f, 0.07f, 0.012f, 0.008f));
+        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.03f, 0.009f, Strip(new Vector2(0.018f, 0.0f), 0.036f, 0.1f, -20f, 6f, 5, 0.034f), 40f);
+        TriggerGroup(k, "Grip", WeaponSurface.Polymer, -0.018f, -0.004f, 0.03f, 0.05f);
+        // Cocking handle at the front of the tube, left side (runs back along +Z).
+        k.Pivot("Bolt", V(-0.011f, 0.072f, -0.3f));
+        Bar(k, "Bolt", WeaponSurface.Steel, V(-0.008f, 0.074f, -0.3f), V(-0.03f, 0.078f, -0.315f), 0.004f);
+        k.On("Bolt", WeaponSurface.Polymer, V(-0.032f, 0.078f, -0.316f)).Sphere(Vector3.Zero, 0.006f, 6, 10);
+        // Retractable stock: two rods and the curved butt plate.
+        k.Pivot("Stock", V(0, bore, 0.1f));
+        Rod(k, "Stock", WeaponSurface.Steel, 0.014f, 0.05f, 0.09f, 0.28f, 0.005f, 8);
+        Rod(k, "Stock", WeaponSurface.Steel, -0.014f, 0.05f, 0.09f, 0.28f, 0.005f, 8);
+        Slab(k, "Stock", WeaponSurface.Polymer, 0, 0.044f, 0.006f, Strip(new Vector2(0.285f, 0.085f), 0.016f, 0.12f, -6f, -10f, 4), 40f);
+        k.Muzzle = V(0, bore, -0.41f);
+        k.Eject = V(0.02f, 0.055f, -0.09f);
     }
 
-    static Vector3 Fnp90(MeshBuilder metal, MeshBuilder furn, MeshBuilder det)
+    static void Fnp90(Kit k)
     {
-        Box(furn, 0, 0.03f, -0.03f, 0.062f, 0.095f, 0.44f);            // the one-piece body
-        Box(furn, 0, -0.02f, -0.2f, 0.05f, 0.07f, 0.1f);               // front of the thumb hole
-        Box(furn, 0, -0.07f, -0.02f, 0.04f, 0.015f, 0.12f);            // bottom of the thumb hole
-        Box(det, 0, 0.088f, -0.05f, 0.05f, 0.022f, 0.34f);             // magazine on top
-        Box(det, 0, 0.115f, -0.12f, 0.03f, 0.035f, 0.09f);             // optic
-        Tube(metal, 0, 0.035f, -0.25f, -0.3f, 0.011f);                 // barrel stub
-        Box(furn, 0, 0.01f, 0.16f, 0.062f, 0.12f, 0.06f);              // butt
-        return new Vector3(0, 0.035f, -0.3f);
+        const float bore = 0.04f;
+        // The bullpup shell: the muzzle shroud in front, the stock's mass behind the grip, sweeping down to the butt.
+        Slab(k, "Receiver", WeaponSurface.Polymer, 0, 0.056f, 0.014f, Ladder(-0.25f, 0.06f, 0.018f, -0.225f, 0.07f, 0.0f, -0.17f, 0.07f, 0.0f, -0.02f, 0.07f, 0.0f,
+            0.02f, 0.07f, -0.02f, 0.06f, 0.07f, -0.065f, 0.1f, 0.07f, -0.085f, 0.23f, 0.07f, -0.092f, 0.25f, 0.064f, -0.088f), 40f);
+        // The grip at the back of the thumb hole, and the hole's front hook and bottom (the trigger guard).
+        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.034f, 0.011f, Strip(new Vector2(0.0f, 0.004f), 0.04f, 0.095f, -12f, 8f, 5, 0.036f), 40f);
+        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.04f, 0.011f, Strip(new Vector2(-0.16f, 0.004f), 0.03f, 0.085f, -14f, 0f, 3, 0.034f), 40f);
+        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.03f, 0.009f, Ladder(-0.15f, -0.074f, -0.094f, -0.02f, -0.074f, -0.094f), 40f);
+        Slab(k, "Grip", WeaponSurface.Steel, 0, 0.006f, 0.001f, Strip(new Vector2(-0.05f, 0.0f), 0.008f, 0.025f, 8f, 30f, 3, 0.006f));
+        // The translucent magazine on top, with the optic over its front.
+        k.Pivot("Magazine", V(0, 0.083f, -0.04f));
+        Box(k, "Magazine", WeaponSurface.Lens, V(0, 0.086f, -0.04f), V(0.05f, 0.032f, 0.3f), 0.008f);
+        Box(k, "Magazine", WeaponSurface.Polymer, V(0, 0.086f, 0.108f), V(0.053f, 0.034f, 0.014f), 0.004f);
+        Box(k, "Magazine", WeaponSurface.Polymer, V(0, 0.086f, -0.188f), V(0.053f, 0.034f, 0.01f), 0.004f);
+        Box(k, "Sights", WeaponSurface.Polymer, V(0, 0.112f, -0.15f), V(0.036f, 0.024f, 0.07f), 0.007f);
+        Turned(k, "Sights", WeaponSurface.Lens, 0, 0.117f, 12, -0.186f, 0f, -0.186f, 0.01f, -0.114f, 0.01f, -0.114f, 0f);
+        // Barrel stub and flash hider.
+        Turned(k, "Barrel", WeaponSurface.Steel, 0, bore, 12, -0.25f, 0f, -0.25f, 0.009f, -0.27f, 0.009f, -0.272f, 0.011f, -0.29f, 0.0105f, -0.29f, 0f);
+        // Charging handles on both sides (run back along +Z).
+        k.Pivot("Bolt", V(0, bore, -0.18f));
+        Box(k, "Bolt", WeaponSurface.Steel, V(0.031f, bore + 0.01f, -0.18f), V(0.008f, 0.01f, 0.016f), 0.002f);
+        Box(k, "Bolt", WeaponSurface.Steel, V(-0.031f, bore + 0.01f, -0.18f), V(0.008f, 0.01f, 0.016f), 0.002f);
+        k.Muzzle = V(0, bore, -0.29f);
+        k.Eject = V(0, -0.01f, 0.05f);   // straight down behind the grip
     }
 
-    static Vector3 Grenade(MeshBuilder metal, MeshBuilder furn, MeshBuilder det)
+    static void Grenade(Kit k)
     {
-        furn.Capsule(new Vector3(0, 0, 0), 0.03f, 0.02f, 8, 12);       // body
-        det.Cylinder(new Vector3(0, 0.045f, 0), 0.013f, 0.02f, 10);    // fuse head
-        det.At(new Vector3(0.018f, 0.02f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f)).Box(Vector3.Zero, new Vector3(0.008f, 0.06f, 0.014f));
-        det.ResetTransform();
-        det.At(new Vector3(-0.022f, 0.05f, 0), AlongX).Ring(Vector3.Zero, 0.011f, 0.003f, 12, 4);   // pin ring
-        det.ResetTransform();
-        return Vector3.Zero;
+        // A smooth egg of a body, the fuse head, the spoon down its side and the pull ring.
+        var body = new List<float>();
+        for (int i = 0; i <= 10; i++)
+        {
+            float a = MathF.PI * i / 10f;
+            body.Add(-MathF.Cos(a) * 0.04f);
+            body.Add(MathF.Sin(a) * 0.029f * (1f - 0.12f * MathF.Cos(a)));
+        }
+        k.On("Body", WeaponSurface.Olive, Vector3.Zero, AlongY).Lathe(Vector3.Zero, Enumerable.Range(0, 11).Select(i => new Vector2(body[i * 2], body[i * 2 + 1])).ToArray(), 14);
+        k.On("Body", WeaponSurface.Worn, V(0, 0.047f, 0), AlongY).Rod(Vector3.Zero, 0.011f, -0.012f, 0.008f, 10);
+        k.Pivot("Spoon", V(0.012f, 0.052f, 0));
+        Box(k, "Spoon", WeaponSurface.Worn, V(0.027f, 0.024f, 0), V(0.004f, 0.06f, 0.012f), 0.001f, Roll(-18f));
+        k.On("Pin", WeaponSurface.Worn, V(-0.02f, 0.05f, 0), Roll(90f)).Ring(Vector3.Zero, 0.01f, 0.0025f, 12, 4);
     }
 
-    static Vector3 Vest(MeshBuilder metal, MeshBuilder furn, MeshBuilder det)
+    static void Vest(Kit k)
     {
-        Box(furn, 0, 0, -0.11f, 0.42f, 0.5f, 0.06f);                   // front plate carrier
-        Box(furn, 0, 0, 0.11f, 0.42f, 0.52f, 0.06f);                   // back plate carrier
-        Box(metal, -0.22f, -0.05f, 0, 0.05f, 0.28f, 0.26f);            // side panels
-        Box(metal, 0.22f, -0.05f, 0, 0.05f, 0.28f, 0.26f);
-        Box(metal, -0.13f, 0.28f, 0, 0.08f, 0.04f, 0.26f);             // shoulder straps
-        Box(metal, 0.13f, 0.28f, 0, 0.08f, 0.04f, 0.26f);
-        for (int i = 0; i < 3; i++) Box(det, -0.12f + i * 0.12f, -0.12f, -0.16f, 0.1f, 0.14f, 0.05f);   // magazine pouches
-        return Vector3.Zero;
+        Box(k, "Body", WeaponSurface.Olive, V(0, 0, -0.11f), V(0.42f, 0.5f, 0.06f), 0.02f);         // front plate carrier
+        Box(k, "Body", WeaponSurface.Olive, V(0, 0, 0.11f), V(0.42f, 0.52f, 0.06f), 0.02f);         // back plate carrier
+        Box(k, "Body", WeaponSurface.Webbing, V(-0.22f, -0.05f, 0), V(0.05f, 0.28f, 0.26f), 0.01f); // side panels
+        Box(k, "Body", WeaponSurface.Webbing, V(0.22f, -0.05f, 0), V(0.05f, 0.28f, 0.26f), 0.01f);
+        Box(k, "Body", WeaponSurface.Webbing, V(-0.13f, 0.28f, 0), V(0.08f, 0.04f, 0.26f), 0.01f); // shoulder straps
+        Box(k, "Body", WeaponSurface.Webbing, V(0.13f, 0.28f, 0), V(0.08f, 0.04f, 0.26f), 0.01f);
+        for (int i = 0; i < 3; i++) Box(k, "Pouches", WeaponSurface.Webbing, V(-0.12f + i * 0.12f, -0.12f, -0.16f), V(0.1f, 0.14f, 0.05f), 0.008f);
     }
 }
