@@ -407,3 +407,51 @@ public class InputControlTests
         Assert.Equal(0f, f.Input.moveY);
     }
 }
+
+public class InputControlPointerTests
+{
+    [Fact]
+    public void In_a_window_the_pointer_is_held_while_the_mission_runs_and_let_go_when_it_stops()
+    {
+        using var h = new SceneHarness();
+        PlayerPref.ResetForTests();
+        var obj = new SceneObject("FPS Player");
+        obj.AddComponent<InputControl>();
+        // As the window backend says, without drawing anything: this scene has no camera.
+        Engine.IsGraphical = true;
+        try
+        {
+            h.Step();
+            Assert.True(TouchControls.CaptureMouse);
+
+            Time.TimeScale = 0f; // a purchase prompt or the settings over the mission
+            h.Step();
+            Assert.False(TouchControls.CaptureMouse);
+            Time.TimeScale = 1f;
+            h.Step();
+            Assert.True(TouchControls.CaptureMouse);
+
+            PlayerPref.IsGamePause = true;
+            h.Step();
+            Assert.False(TouchControls.CaptureMouse);
+            PlayerPref.IsGamePause = false;
+            h.Step();
+            Assert.True(TouchControls.CaptureMouse);
+
+            PlayerPref.IsGameOver = true;
+            h.Step();
+            Assert.False(TouchControls.CaptureMouse);
+            PlayerPref.IsGameOver = false;
+            h.Step();
+
+            obj.SetActive(false); // leaving the mission
+            h.Step();
+            Assert.False(TouchControls.CaptureMouse);
+        }
+        finally
+        {
+            Engine.IsGraphical = false;
+            PlayerPref.ResetForTests();
+        }
+    }
+}
