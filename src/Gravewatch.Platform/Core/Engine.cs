@@ -408,6 +408,9 @@ public static class Engine
         Propagate(obj, parentActive);
     }
 
+    static Component[]?[] snapshots = new Component[]?[8];
+    static int snapshotDepth;
+
     static void Propagate(SceneObject obj, bool parentActive)
     {
         bool now = parentActive && obj.ActiveSelf && !obj.destroyed;
@@ -415,9 +418,19 @@ public static class Engine
         {
             obj.SetActiveInHierarchy(now);
             if (!now) Routines.StopAllOnObject(obj);
-            // Snapshot: a callback may add or remove components.
-            var comps = obj.components.Count == 0 ? Array.Empty<Component>() : obj.components.ToArray();
-            foreach (var c in comps) RefreshLive(c);
+            // Snapshot: a callback may add or remove components. The snapshot arrays are kept per nesting depth
+            // (a callback may switch other objects), so switching pooled objects on and off allocates nothing.
+            int n = obj.components.Count;
+            if (n > 0)
+            {
+                int depth = snapshotDepth++;
+                if (depth >= snapshots.Length) Array.Resize(ref snapshots, snapshots.Length * 2);
+                var comps = snapshots[depth];
+                if (comps == null || comps.Length < n) comps = snapshots[depth] = new Component[Math.Max(n, 8)];
+                obj.components.CopyTo(comps);
+                try { for (int i = 0; i < n; i++) RefreshLive(comps[i]); }
+                finally { Array.Clear(comps, 0, n); snapshotDepth--; }
+            }
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) Propagate(children[i].SceneObject, obj.ActiveInHierarchy);

@@ -44,6 +44,8 @@ public static class SandboxScene
         nav.AgentRadius = 0.4f;
 
         Crates();
+        // The scene's pool, for now only for the bullet marks shots leave on walls (pool index 0).
+        new SceneObject("Object Pool").AddComponent<global::Gravewatch.player.TarnObjectPool>().objRegistry.Add(new(global::Gravewatch.player.BulletMark.Template, 30));
         var player = Player(new Vector3(0.5f, 0f, 9f));
 
         // The zombie the scripted shot drops, and one left standing beside it.

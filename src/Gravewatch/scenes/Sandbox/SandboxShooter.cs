@@ -80,6 +80,7 @@ public sealed class SandboxShooter : Behaviour
         if (hit.Rigidbody != null && !hit.Rigidbody.IsKinematic)
             hit.Rigidbody.AddForceAtPosition(direction * impulse * 0.25f, hit.Point, ForceMode.Impulse);
         AudioSystem.PlayClipAtPoint(SandboxSounds.Bank.Get(hit.Rigidbody != null ? "impact_wood_1" : "impact_stone_1"), hit.Point, 0.6f);
+        if (hit.Rigidbody == null && global::Gravewatch.player.TarnObjectPool.instance is { } pool) global::Gravewatch.player.BulletMark.Place(pool, 0, hit.Point, hit.Normal);
         return true;
     }
 }

@@ -1,0 +1,68 @@
+using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Rendering;
+
+namespace Gravewatch.player;
+
+/// <summary>
+/// A bullet mark's life: fully visible for <see cref="markDuration"/> seconds, faded out over the next second,
+/// and <see cref="markDuration"/> seconds after the fade began handed back to the pool (its intermediate parent,
+/// the pooled object, goes under the pool holder, switched off).
+/// </summary>
+public sealed class FadeOutDecals : Behaviour
+{
+    /// <summary>When the fade begins (scaled time).</summary>
+    public float startTime;
+    /// <summary>Seconds a mark stays fully visible; it is returned to the pool this long after its fade begins.</summary>
+    public int markDuration = 10;
+    public Renderer? RendererComponent;
+    public Color tempColor;
+    /// <summary>The intermediate parent, which is the pooled object.</summary>
+    public SceneObject? parentObj;
+    public Transform? parentObjTransform;
+    public Transform myTransform = null!;
+
+    // This mark's own copy of the material, so fading one mark leaves the others alone.
+    Material? material;
+
+    protected override void Awake() => TakeReferences();
+
+    void TakeReferences()
+    {
+        myTransform = Transform;
+        RendererComponent = SceneObject.GetComponent<Renderer>();
+        material = RendererComponent?.Material;
+        parentObjTransform = Transform.Parent;
+        parentObj = parentObjTransform?.SceneObject;
+    }
+
+    /// <summary>Starts the mark's life over, fully opaque.</summary>
+    public void InitializeDecal()
+    {
+        if (myTransform == null) TakeReferences();
+        startTime = Time.Elapsed + markDuration;
+        if (material == null) return;
+        tempColor = material.Color with { A = 1f };
+        material.SetColor("_Color", tempColor);
+    }
+
+    protected override void Update()
+    {
+        float now = Time.Elapsed;
+        if (now < startTime) return;
+        if (material != null && tempColor.A > 0f)
+        {
+            // Clamped before it is written, so the material never sees a negative opacity.
+            tempColor.A = MathF.Max(0f, tempColor.A - Time.DeltaTime);
+            material.SetColor("_Color", tempColor);
+        }
+        if (now > startTime + markDuration) ReturnToPool();
+    }
+
+    void ReturnToPool()
+    {
+        if (parentObj == null) { SceneObject.SetActive(false); return; }
+        var holder = TarnObjectPool.instance;
+        if (holder != null) parentObjTransform!.SetParent(holder.myTransform, true);
+        parentObj.SetActive(false);
+    }
+}
