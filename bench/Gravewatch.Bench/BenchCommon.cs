@@ -59,3 +59,27 @@ static class BenchLevel
         }
     }
 }
+
+/// <summary>The window benches' stage: the renderer's night street at a quality level, run for a count of frames.</summary>
+static class BenchWindow
+{
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames of the street at 1280×720 without vertical sync, with
+    /// <paramref name="addToScene"/> adding the bench's own objects to it once it is built.
+    /// </summary>
+    public static void RunStreet(string name, int quality, int frames, Action addToScene)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"gw-{name.ToLowerInvariant()}-{Environment.ProcessId}");
+        Directory.CreateDirectory(dir);
+        Gravewatch.Platform.Host.WindowBackend.VSync = false;
+        Gravewatch.Platform.Host.GameHost.Run(new[] { "--frames", frames.ToString(), "--profile-dir", dir, "--width", "1280", "--height", "720" }, ctx =>
+        {
+            SceneManager.Register(0, name, () =>
+            {
+                Gravewatch.Platform.Rendering.QualitySettings.SetQualityLevel(quality, true);
+                Gravewatch.content.Meshes.RenderDemo.Build(figures: 0);
+                addToScene();
+            });
+        });
+    }
+}

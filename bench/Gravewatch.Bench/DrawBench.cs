@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Gravewatch.content.Meshes;
 using Gravewatch.Platform.Core;
-using Gravewatch.Platform.Host;
 using Gravewatch.Platform.Rendering;
 
 namespace Gravewatch.Bench;
@@ -47,26 +46,18 @@ public static class DrawBench
 
     static string RunOnce(int quality)
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"gw-drawbench-{Environment.ProcessId}");
-        Directory.CreateDirectory(dir);
-        WindowBackend.VSync = false;
         Probe? probe = null;
-        GameHost.Run(new[] { "--frames", (WarmFrames + MeasuredFrames + 2).ToString(), "--profile-dir", dir, "--width", "1280", "--height", "720" }, ctx =>
+        BenchWindow.RunStreet("DrawBench", quality, WarmFrames + MeasuredFrames + 2, () =>
         {
-            SceneManager.Register(0, "DrawBench", () =>
+            var crowd = new SceneObject("Bench Crowd");
+            probe = crowd.AddComponent<Probe>();
+            var shirts = new[] { Palette.ClothOf(new Color(0.3f, 0.3f, 0.36f)), Palette.ClothOf(new Color(0.4f, 0.14f, 0.1f)), Palette.ClothOf(new Color(0.3f, 0.3f, 0.2f)) };
+            var trousers = Palette.ClothOf(new Color(0.15f, 0.16f, 0.2f));
+            for (int i = 0; i < Figures; i++)
             {
-                QualitySettings.SetQualityLevel(quality, true);
-                RenderDemo.Build(figures: 0);
-                var crowd = new SceneObject("Bench Crowd");
-                probe = crowd.AddComponent<Probe>();
-                var shirts = new[] { Palette.ClothOf(new Color(0.3f, 0.3f, 0.36f)), Palette.ClothOf(new Color(0.4f, 0.14f, 0.1f)), Palette.ClothOf(new Color(0.3f, 0.3f, 0.2f)) };
-                var trousers = Palette.ClothOf(new Color(0.15f, 0.16f, 0.2f));
-                for (int i = 0; i < Figures; i++)
-                {
-                    var pos = new Vector3(-4f + (i % 5) * 2f, 0f, -4f - (i / 5) * 4f);
-                    probe.Add(StandInFigure.Build(crowd.Transform, pos, shirts[i % 3], trousers, 180f));
-                }
-            });
+                var pos = new Vector3(-4f + (i % 5) * 2f, 0f, -4f - (i / 5) * 4f);
+                probe.Add(StandInFigure.Build(crowd.Transform, pos, shirts[i % 3], trousers, 180f));
+            }
         });
         return probe?.Report() ?? "did not run";
     }

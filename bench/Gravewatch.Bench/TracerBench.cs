@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Gravewatch.content.Meshes;
 using Gravewatch.Platform.Core;
-using Gravewatch.Platform.Host;
 using Gravewatch.Platform.Rendering;
 
 namespace Gravewatch.Bench;
@@ -30,20 +29,12 @@ public static class TracerBench
 
     static string RunOnce(bool effects)
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"gw-tracerbench-{Environment.ProcessId}");
-        Directory.CreateDirectory(dir);
-        WindowBackend.VSync = false;
         Probe? probe = null;
-        GameHost.Run(new[] { "--frames", (WarmFrames + MeasuredFrames + 2).ToString(), "--profile-dir", dir, "--width", "1280", "--height", "720" }, ctx =>
+        BenchWindow.RunStreet("TracerBench", 4, WarmFrames + MeasuredFrames + 2, () =>
         {
-            SceneManager.Register(0, "TracerBench", () =>
-            {
-                QualitySettings.SetQualityLevel(4, true);
-                RenderDemo.Build(figures: 0);
-                var root = new SceneObject("Bench Shots");
-                probe = root.AddComponent<Probe>();
-                if (effects) probe.Build(root.Transform);
-            });
+            var root = new SceneObject("Bench Shots");
+            probe = root.AddComponent<Probe>();
+            if (effects) probe.Build(root.Transform);
         });
         return probe?.Report() ?? "did not run";
     }
