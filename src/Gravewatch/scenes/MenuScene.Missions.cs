@@ -152,6 +152,9 @@ public static partial class MenuScene
         UIBuild.RectOf(lockIcon).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -12), new Vector2(48, 48));
         var lockText = UIBuild.Label(lockCover.Transform, "Caption", "MISSION " + m.ToString("00"), 15f, UIPalette.Muted, TextAnchor.MiddleCenter, bold: true);
         UIBuild.RectOf(lockText).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 32), new Vector2(180, 22));
+        var face = rt.SceneObject.AddComponent<MissionFaceUnderLock>();
+        face.Lock = lockCover.SceneObject;
+        face.Face = new Graphic[] { number, stars, name, task };
         return b;
     }
 

@@ -95,6 +95,28 @@ public class MenuStartTests
     }
 
     [Fact]
+    public void A_locked_missions_face_does_not_draw_under_its_cover_and_draws_again_once_it_opens()
+    {
+        using var f = new MenuFixture();
+        f.SetInt("Total_unlock_levels", 3);
+        f.Open();
+        f.ClickAndSettle(MenuFixture.Main + "/Play");
+        string[] face = { "Number", "Stars", "LevelName", "TargetTask" };
+        bool Draws(int m, string part) => f.H.Get(f.Mission(m) + "/" + part).GetComponent<Graphic>()!.Enabled;
+        foreach (int m in new[] { 1, 3, 4, 20 })
+            foreach (var part in face)
+                Assert.True(Draws(m, part) == m <= 3, $"mission {m}'s {part} should {(m <= 3 ? "" : "not ")}draw");
+        // The cover's own parts and the card still draw.
+        Assert.True(f.H.Get(f.Mission(4) + "/Lock/Caption").GetComponent<Graphic>()!.Enabled);
+        Assert.True(f.H.Get(f.Mission(4)).GetComponent<Graphic>()!.Enabled);
+        Assert.Equal("MISSION 04", f.H.Text(f.Mission(4) + "/Lock/Caption"));
+
+        f.H.Get(f.Mission(4) + "/Lock").SetActive(false);
+        f.H.Step();
+        foreach (var part in face) Assert.True(Draws(4, part), $"mission 4's {part} should draw once its lock is gone");
+    }
+
+    [Fact]
     public void A_damaged_star_rating_shows_the_nearest_picture_instead_of_failing()
     {
         using var f = new MenuFixture();
