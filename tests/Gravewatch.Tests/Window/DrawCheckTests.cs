@@ -13,12 +13,7 @@ public class DrawCheckTests
     [WindowFact]
     public void Single_instanced_and_lit_draws_land_where_the_camera_projects_them()
     {
-        var dir = GameProcess.TempDir("drawcheck");
-        var png = Path.Combine(dir, "check.png");
-        var (code, _, err) = GameProcess.Run("--frames", "10", "--screenshot", png, "--profile-dir", dir, "--demo", "draw-check", "--width", "1280", "--height", "720");
-        Assert.True(code == 0, err);
-        SetTraceLogLevel(TraceLogLevel.Error);
-        var img = LoadImage(png);
+        var img = ShootCard("drawcheck");
         try
         {
             Assert.Equal((1280, 720), (img.Width, img.Height));
@@ -58,12 +53,7 @@ public class DrawCheckTests
     [WindowFact]
     public void Lines_and_a_stretched_particle_cover_the_pixels_their_width_length_and_fade_say()
     {
-        var dir = GameProcess.TempDir("drawcheck-lines");
-        var png = Path.Combine(dir, "check.png");
-        var (code, _, err) = GameProcess.Run("--frames", "10", "--screenshot", png, "--profile-dir", dir, "--demo", "draw-check", "--width", "1280", "--height", "720");
-        Assert.True(code == 0, err);
-        SetTraceLogLevel(TraceLogLevel.Error);
-        var img = LoadImage(png);
+        var img = ShootCard("drawcheck-lines");
         try
         {
             const double f = 360 / 0.57735026919;
@@ -107,4 +97,15 @@ public class DrawCheckTests
 
     static bool Close((double r, double g, double b) a, (double r, double g, double b) b)
         => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) < 0.06;
+
+    /// <summary>Runs the test card for ten frames at 1280×720 and loads its screenshot (the caller unloads it).</summary>
+    static Image ShootCard(string what)
+    {
+        var dir = GameProcess.TempDir(what);
+        var png = Path.Combine(dir, "check.png");
+        var (code, _, err) = GameProcess.Run("--frames", "10", "--screenshot", png, "--profile-dir", dir, "--demo", "draw-check", "--width", "1280", "--height", "720");
+        Assert.True(code == 0, err);
+        SetTraceLogLevel(TraceLogLevel.Error);
+        return LoadImage(png);
+    }
 }

@@ -279,24 +279,28 @@ public static class EffectTextures
     /// <summary>A pale hairline spot in glass: whitens the colour and raises the alpha to at least <paramref name="alpha"/>.</summary>
     static void Crack(Canvas c, float cx, float cy, float radius, float alpha)
     {
-        int r = (int)MathF.Ceiling(radius + 1f);
-        for (int y = -r; y <= r; y++)
-            for (int x = -r; x <= r; x++)
-            {
-                int px = (int)cx + x, py = (int)cy + y;
-                if ((uint)px >= c.Width || (uint)py >= c.Height) continue;
-                float d = MathF.Sqrt((px + 0.5f - cx) * (px + 0.5f - cx) + (py + 0.5f - cy) * (py + 0.5f - cy));
-                float k = Math.Clamp(radius + 0.5f - d, 0f, 1f);
-                if (k <= 0f) continue;
-                float a0 = c.GetAlpha(px, py);
-                if (a0 < 0.01f) c.Set(px, py, new Color(0.92f, 0.96f, 0.98f, 0f));
-                else c.Blend(px, py, new Color(0.92f, 0.96f, 0.98f), k * 0.5f);
-                c.SetAlpha(px, py, MathF.Max(a0, alpha * k));
-            }
+        foreach (var (px, py, k) in Disc(c, cx, cy, radius))
+        {
+            float a0 = c.GetAlpha(px, py);
+            if (a0 < 0.01f) c.Set(px, py, new Color(0.92f, 0.96f, 0.98f, 0f));
+            else c.Blend(px, py, new Color(0.92f, 0.96f, 0.98f), k * 0.5f);
+            c.SetAlpha(px, py, MathF.Max(a0, alpha * k));
+        }
     }
 
     /// <summary>An opaque round drop over a clear background (colour and alpha both).</summary>
     static void Drop(Canvas c, float cx, float cy, float radius, Color col)
+    {
+        foreach (var (px, py, k) in Disc(c, cx, cy, radius))
+        {
+            float a0 = c.GetAlpha(px, py);
+            c.Blend(px, py, col, k);
+            c.SetAlpha(px, py, a0 + (1f - a0) * k);
+        }
+    }
+
+    /// <summary>The canvas pixels a small anti-aliased disc covers, each with its coverage k (0 excluded, 1 inside).</summary>
+    static IEnumerable<(int x, int y, float k)> Disc(Canvas c, float cx, float cy, float radius)
     {
         int r = (int)MathF.Ceiling(radius + 1f);
         for (int y = -r; y <= r; y++)
@@ -306,10 +310,7 @@ public static class EffectTextures
                 if ((uint)px >= c.Width || (uint)py >= c.Height) continue;
                 float d = MathF.Sqrt((px + 0.5f - cx) * (px + 0.5f - cx) + (py + 0.5f - cy) * (py + 0.5f - cy));
                 float k = Math.Clamp(radius + 0.5f - d, 0f, 1f);
-                if (k <= 0f) continue;
-                float a0 = c.GetAlpha(px, py);
-                c.Blend(px, py, col, k);
-                c.SetAlpha(px, py, a0 + (1f - a0) * k);
+                if (k > 0f) yield return (px, py, k);
             }
     }
 
