@@ -190,6 +190,7 @@ public static class SceneManager
             using (Engine.DeferWake())
                 foreach (var r in prebuilt.Roots.ToArray()) Engine.RefreshActive(r);
         }
+        Time.LevelLoadedAt = Time.Elapsed;
         foreach (var s in Engine.Systems) { try { s.SceneLoaded(Active); } catch (Exception e) { Log.Error($"{s.GetType().Name}.SceneLoaded threw: {e.Message}"); } }
         SceneLoaded?.Invoke(Active);
     }

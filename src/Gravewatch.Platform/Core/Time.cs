@@ -27,6 +27,10 @@ public static class Time
     public static int FrameCount { get; internal set; }
     /// <summary>Seconds since the engine started, from the real clock (the headless loop counts its fixed frames).</summary>
     public static float RealtimeSinceStartup { get; internal set; }
+    /// <summary>Scaled seconds since the active scene went live (a mission's "first seconds after the level loaded").</summary>
+    public static float TimeSinceLevelLoad => Elapsed - LevelLoadedAt;
+    /// <summary>Scaled time at which the active scene went live.</summary>
+    public static float LevelLoadedAt { get; internal set; }
     /// <summary>True while fixed updates and the physics step run.</summary>
     public static bool InFixedTimeStep { get; internal set; }
 
@@ -52,7 +56,7 @@ public static class Time
         Elapsed = DeltaTime = UnscaledTime = UnscaledDeltaTime = FixedTime = 0f;
         SmoothDeltaTime = 0f; FrameCount = 0; RealtimeSinceStartup = 0f;
         TimeScale = 1f; FixedDeltaTime = 0.02f; fixedAccumulator = 0f; InFixedTimeStep = false;
-        scaledDeltaOfFrame = 0f;
+        scaledDeltaOfFrame = 0f; LevelLoadedAt = 0f;
     }
 
     /// <summary>Starts a frame: advances the clocks by a raw frame length and a real clock reading.</summary>
