@@ -22,7 +22,7 @@ public sealed partial class WeaponBehavior
     int cadenceFrame = -10;
 
     /// <summary>Passes the gates and the cadence and fires one shot; true when it fired.</summary>
-    bool Fire()
+    internal bool Fire()
     {
         float now = Time.Elapsed;
         if (lastShotFrame == Time.FrameCount) return false;
