@@ -134,7 +134,7 @@ public sealed partial class WeaponBehavior
         {
             bulletsJustFired++;
             if (!(CameraControlComponent?.thirdPersonActive ?? false)) MuzzFlash();
-            if (spawnShell) StartRoutine(SpawnShell());
+            if (spawnShell && TarnObjectPool.instance != null) StartRoutine(SpawnShell());
         }
         if (!(FPSWalkerComponent?.holdingObject ?? false))
         {
