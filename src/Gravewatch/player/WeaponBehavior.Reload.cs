@@ -23,6 +23,22 @@ public sealed partial class WeaponBehavior
         set { reloadingSelf = value; if (IronsightsComponent != null) IronsightsComponent.reloading = value; }
     }
 
+    /// <summary>
+    /// Put away mid-reload (a switch, a drop): the reload is gone with the weapon, and the shared reload flag must
+    /// not hold the next weapon down.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (reloadingSelf)
+        {
+            StopReloadRoutine();
+            Reloading = false;
+            bulletsReloaded = 0;
+        }
+        if (muzzleRendererComponent != null) muzzleRendererComponent.Enabled = false;
+        if (muzzleLightComponent != null) muzzleLightComponent.Enabled = false;
+    }
+
     void ReloadTriggers(float now, bool fireHeld)
     {
         if (FPSPlayerComponent != null && FPSPlayerComponent.hitPoints < 1f) return;

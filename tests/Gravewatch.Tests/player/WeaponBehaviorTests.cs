@@ -272,6 +272,21 @@ public class WeaponBehaviorTests
         Assert.Equal((8, 15), (rig.W.bulletsLeft, rig.W.ammo));
     }
 
+    [Fact]
+    public void A_weapon_put_away_mid_reload_leaves_the_shared_reload_flag_clear_and_gains_nothing()
+    {
+        using var rig = new WeaponRig("M4", settings: w => { w.bulletsLeft = 10; w.ammo = 100; });
+        rig.PastStartDelay();
+        rig.H.Tap("Reload");
+        Assert.True(rig.Sights.reloading);
+        rig.W.SceneObject.SetActive(false);
+        Assert.False(rig.Sights.reloading);
+        rig.H.StepSeconds(rig.W.reloadTime + 0.1f);
+        rig.W.SceneObject.SetActive(true);
+        rig.H.Step();
+        Assert.Equal((10, 100), (rig.W.bulletsLeft, rig.W.ammo));
+    }
+
     // ---- ammunition stays whole ----
 
     [Theory]
