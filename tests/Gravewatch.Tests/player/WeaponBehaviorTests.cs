@@ -42,12 +42,17 @@ public class WeaponBehaviorTests
         rig.Fire(true);
         rig.H.StepUntil(() => Time.TimeSinceLevelLoad > 1.8f);
         rig.H.Tap("Reload");
+        Assert.False(rig.W.CheckForReload());
         Assert.Equal(10, rig.W.bulletsLeft);
         Assert.False(rig.W.Reloading);
 
         rig.PastStartDelay();
         rig.H.Step();
         Assert.True(rig.W.bulletsLeft < 10);
+        rig.Fire(false);
+        rig.H.StepSeconds(0.2f);
+        Assert.True(rig.W.CheckForReload()); // the walker's request once the level has run a while
+        Assert.True(rig.W.Reloading);
     }
 
     [Fact]
@@ -58,6 +63,44 @@ public class WeaponBehaviorTests
         Assert.False(rig.W.Reloading);
         rig.H.StepSeconds(0.2f);
         Assert.True(rig.W.Reloading);
+    }
+
+    [Theory]
+    [InlineData("sprinting", 0.4f)]   // back from a sprint the weapon needs a moment to come up
+    [InlineData("hidden", 0.4f)]
+    [InlineData("swimming", 0f)]
+    [InlineData("paused", 0f)]
+    [InlineData("switching", 0f)]
+    [InlineData("turning", 0f)]
+    public void A_held_trigger_fires_nothing_while_the_weapon_cannot_shoot(string state, float recovery)
+    {
+        using var rig = new WeaponRig("M4");
+        rig.PastStartDelay();
+        void Set(bool on)
+        {
+            switch (state)
+            {
+                case "sprinting": rig.Walker.sprintActive = on; break;
+                case "hidden": rig.Walker.hideWeapon = on; break;
+                case "swimming": rig.Walker.holdingBreath = on; rig.Walker.lowerGunForSwim = on; break;
+                case "paused": Time.TimeScale = on ? 0f : 1f; break;
+                case "switching": rig.W.GetComponentInParent<PlayerWeapons>()!.switching = on; break;
+                case "turning": rig.W.CameraControlComponent!.rotating = on; break;
+            }
+        }
+        Set(true);
+        rig.H.Step();
+        rig.Fire(true);
+        rig.H.StepSeconds(1f);
+        Assert.Equal(30, rig.W.bulletsLeft);
+        Set(false);
+        if (recovery > 0f)
+        {
+            rig.H.StepSeconds(recovery * 0.8f);
+            Assert.Equal(30, rig.W.bulletsLeft);
+        }
+        rig.H.StepSeconds(recovery * 0.2f + 0.1f);
+        Assert.True(rig.W.bulletsLeft < 30);
     }
 
     [Fact]
