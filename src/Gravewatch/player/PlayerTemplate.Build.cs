@@ -28,8 +28,8 @@ public static partial class PlayerTemplate
     /// <summary>The main camera's view (the sights' normal field of view) and the weapon camera's (the held guns are posed for it).</summary>
     public const float MainFieldOfView = 62f, WeaponFieldOfView = FirstPersonArms.FieldOfView;
     public const float MainNear = 0.05f, MainFar = 160f, WeaponNear = 0.01f, WeaponFar = 5f;
-    /// <summary>Side of the muzzle-flash quad in metres.</summary>
-    public const float MuzzleFlashSize = 0.16f;
+    /// <summary>Side of the muzzle-flash quad in metres (a handgun's is smaller).</summary>
+    public const float MuzzleFlashSize = 0.16f, PistolMuzzleFlashSize = 0.11f;
 
     // TODO(merge): WeaponTable.OrderNames (the designer table's order) replaces this copy.
     static readonly string[] orderNames = { "Unarmed", "Backup", "Sniper", "Shotgun", "M4", "AK47", "M1911", "MP5", "FNP", "Grenade" };
@@ -173,7 +173,7 @@ public static partial class PlayerTemplate
         var mesh = HeldModel(obj.Transform, model);
         wb.weaponMesh = mesh;
         AddWeaponClips(mesh.AddComponent<LegacyAnimation>(), model);
-        if (mesh.Transform.Find(WeaponModelGun(model) + "/Muzzle") is { } muzzle) wb.muzzleFlash = MuzzleFlash(muzzle).Transform;
+        if (mesh.Transform.Find(WeaponModelGun(model) + "/Muzzle") is { } muzzle) wb.muzzleFlash = MuzzleFlash(muzzle, model == WeaponModel.M9 ? PistolMuzzleFlashSize : MuzzleFlashSize).Transform;
         wb.shellEjectPosition = mesh.Transform.Find(WeaponModelGun(model) + "/Eject");
         ApplySettings(wb, name);
         return obj.Transform;
@@ -193,19 +193,19 @@ public static partial class PlayerTemplate
         var root = new SceneObject(ViewmodelName, weapon) { Layer = WeaponLayer };
         if (model == WeaponModel.Grenade)
         {
-            root.Transform.LocalPosition = new Vector3(0.14f, -0.15f, -0.36f);
+            root.Transform.LocalPosition = new Vector3(0.15f, -0.14f, -0.44f);
             WeaponModels.Build(WeaponModel.Grenade, root.Transform, WeaponLayer);
         }
         return root;
     }
 
     /// <summary>The flash at the muzzle: an additive quad facing back down the barrel and a point light, both dark until a shot.</summary>
-    static SceneObject MuzzleFlash(Transform muzzle)
+    static SceneObject MuzzleFlash(Transform muzzle, float size)
     {
         var flash = new SceneObject(MuzzleFlashName, muzzle) { Layer = WeaponLayer };
         // The plane lies in X-Z facing up; a quarter turn about X faces it along +Z, back toward the camera.
         flash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
-        flash.Transform.LocalScale = new Vector3(MuzzleFlashSize);
+        flash.Transform.LocalScale = new Vector3(size);
         flash.AddComponent<MeshFilter>().Mesh = Shapes.Plane;
         var r = flash.AddComponent<MeshRenderer>();
         r.SharedMaterial = new Material("Muzzle flash", ShaderKind.Additive, Color.White, TextureLibrary.Get("muzzle flash front 1"))
