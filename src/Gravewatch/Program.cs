@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Host;
 using Gravewatch.Platform.Kits;
@@ -13,6 +14,13 @@ public static class Program
         Description = "Open a view of one part instead of the menu ('--demo list' names them)",
         HelpName = "NAME",
         Hidden = true,
+    };
+
+    // Opens a mission the way its button in the menu does; checked against the menu's own list once it has started.
+    static readonly Option<string?> mission = new("--mission")
+    {
+        Description = "Open mission N at once, as its button in the menu does (it must be unlocked)",
+        HelpName = "N",
     };
 
     /// <summary>
@@ -44,12 +52,17 @@ public static class Program
             ThreadPool.UnsafeQueueUserWorkItem(_ => scenes.MenuScene.Prepare(music), null);
         }
         PrepareLook();
-        var options = new Option[] { demo };
+        var options = new Option[] { demo, mission };
         var cl = GameCommandLine.Parse(args, options, about: Identity.About);
         if (!cl.ShouldRun)
         {
             if (cl.Message != null) Console.Error.WriteLine(cl.Message);
             return cl.ExitCode;
+        }
+        if (MissionProblem(cl.Parse!) is { } problem)
+        {
+            Console.Error.WriteLine($"{Identity.CommandName}: {problem} (see --help)");
+            return GameCommandLine.ExitBadArguments;
         }
         if (cl.Parse!.GetValue(demo) is { } value)
         {
@@ -72,7 +85,20 @@ public static class Program
     public static void RegisterScenes()
     {
         SceneManager.Register(0, scenes.MenuScene.SceneName, scenes.MenuScene.Build);
-        SceneManager.Register(1, scenes.MissionPlaceholderScene.SceneName, scenes.MissionPlaceholderScene.Build);
+        SceneManager.Register(1, scenes.Mission.MissionScene.SceneName, scenes.Mission.MissionScene.Build);
+    }
+
+    /// <summary>The mission number of --mission, when it was given and is a whole number.</summary>
+    static int? MissionNumber(ParseResult parse)
+        => parse.GetValue(mission) is { } text && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var m) ? m : null;
+
+    /// <summary>What is wrong with --mission as written (whether the mission exists and is open, the menu decides).</summary>
+    static string? MissionProblem(ParseResult parse)
+    {
+        if (parse.GetValue(mission) is not { } text) return null;
+        if (MissionNumber(parse) == null) return $"--mission must be a whole number (got '{GameCommandLine.Echo(text)}')";
+        if (parse.GetValue(demo) != null) return "--mission and --demo cannot be used together";
+        return null;
     }
 
     static void Configure(HostContext ctx)
@@ -81,6 +107,7 @@ public static class Program
         _ = data.GameData.Current;
         data.ServiceSettings.Current.Apply();
         RegisterScenes();
+        if (MissionNumber(ctx.Parse) is { } m) scenes.Mission.MissionFromCommandLine.Install(m);
         if (ctx.Parse.GetValue(demo) is { } value && scenes.Demos.Parse(value) is ({ } view, var argument, _))
             ctx.StartScene = view.Register(argument);
     }

@@ -10,7 +10,7 @@ namespace Gravewatch.Tests.menu;
 public class MissionLoadingTests
 {
     [Fact]
-    public void Choosing_mission_2_records_it_fills_its_own_bar_and_reaches_the_mission_card_and_back_to_the_menu()
+    public void Choosing_mission_2_records_it_fills_its_own_bar_and_reaches_the_mission_under_its_loading_picture()
     {
         using var f = new MenuFixture();
         f.SetInt("Total_unlock_levels", 2);
@@ -43,15 +43,12 @@ public class MissionLoadingTests
 
         f.H.Step();
         Assert.Equal("Mission", SceneManager.Active.Name);
-        Assert.Equal(mission.Name, f.H.Text("Canvas/Card/MissionName"));
-        Assert.Equal(mission.Task, f.H.Text("Canvas/Card/MissionTask"));
-        Assert.Equal("MISSION 02", f.H.Text("Canvas/Card/MissionNo"));
-
-        f.H.Click("Canvas/Card/BackToMenu");
-        f.H.StepUntil(() => SceneManager.Active.BuildIndex == 0, 600, "the menu");
-        f.H.Step();
-        f.Settle();
-        Assert.True(f.H.Shown(MenuFixture.Main));
+        // The mission starts under the loading picture the build painted, which then fades.
+        var screen = f.H.Get("FPS Camera/Main Camera").GetComponent<LoadingScreen>()!;
+        Assert.True(screen.showTex);
+        Assert.Equal(1f, screen.fadeCol.A);
+        Assert.NotNull(SceneObject.Find("GP_Manager"));
+        Assert.NotNull(SceneObject.Find("FPS Player"));
     }
 
     /// <summary>
@@ -82,15 +79,6 @@ public class MissionLoadingTests
             Assert.Equal((3, 3), (PlayerPref.MissionNo, PlayerPref.LevelNo));
         }
         Assert.True(f.H.Logged("OpenLevel: there is no mission 21 (the list has 20)"));
-    }
-
-    [Fact]
-    public void The_back_key_in_the_mission_scene_returns_to_the_menu()
-    {
-        using var f = new MenuFixture();
-        f.H.Load(1);
-        f.H.Press(Key.Escape);
-        f.H.StepUntil(() => SceneManager.Active.BuildIndex == 0, 600, "the menu");
     }
 
     [Fact]

@@ -16,22 +16,19 @@ public class SandboxMarksTests
         SandboxScene.Register();
         h.Load(SandboxScene.SceneIndex);
         h.StepSeconds(0.5f);
-        var player = h.Get("FPS Player");
-        var shooter = player.GetComponent<SandboxShooter>()!;
-        var walker = player.GetComponent<SandboxWalker>()!;
-        walker.Yaw = 90f;
-        walker.Pitch = 5f;
-        h.Step(2);
-        var eye = shooter.Eye!.Transform;
-        Assert.True(Physics.Raycast(eye.Position, eye.Forward, out var wall, shooter.Range, ~(1 << 11)));
+        var shot = h.Get("FPS Player").GetComponent<ScriptedShot>()!;
+        var eye = shot.Eye!.Transform.Position;
+        // To the left, a little up: the building across the pavement.
+        var toWall = Vector3.Normalize(new Vector3(-1f, 0.09f, 0f));
+        Assert.True(Physics.Raycast(eye, toWall, out var wall, shot.Range, ~((1 << 11) | (1 << 8))));
         Assert.Null(wall.Rigidbody);
 
-        shooter.Shoot();
+        Assert.True(shot.Fire(eye, toWall));
         var marks = TarnObjectPool.instance!.objRegistry[0].pooledObjs;
         var placed = Assert.Single(marks, m => m.ActiveSelf);
         var mark = placed.Transform.GetChild(0);
         Assert.True(Vector3.Distance(wall.Point + wall.Normal * BulletMark.SurfaceOffset, mark.Position) < 0.01f);
         Assert.True(Vector3.Dot(wall.Normal, mark.Up) > 0.999f);
-        Assert.True(Vector3.Dot(wall.Normal, eye.Forward) < 0f, "the mark faces the shooter");
+        Assert.True(Vector3.Dot(wall.Normal, toWall) < 0f, "the mark faces the shooter");
     }
 }

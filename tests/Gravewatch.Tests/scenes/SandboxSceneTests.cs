@@ -44,11 +44,12 @@ public class SandboxSceneTests
         var lines = player.GetComponentsInChildren<Platform.Rendering.LineRenderer>(includeInactive: true);
         var shown = Array.FindAll(lines, l => l.IsActiveAndEnabled);
         var tracer = Assert.Single(shown);
-        var shooter = player.GetComponent<SandboxShooter>()!;
+        var shot = player.GetComponent<ScriptedShot>()!;
 
         // The gun is drawn by the weapon camera with its own field of view: the tracer starts where that camera shows the muzzle.
-        var start = shooter.Eye!.WorldToViewportPoint(tracer.GetWorldPosition(0));
-        var muzzle = shooter.WeaponEye!.WorldToViewportPoint(shooter.Muzzle!.Position);
+        Assert.NotNull(shot.LastMuzzle);
+        var start = shot.Eye!.WorldToViewportPoint(tracer.GetWorldPosition(0));
+        var muzzle = shot.WeaponEye!.WorldToViewportPoint(shot.LastMuzzle!.Position);
         Assert.True(MathF.Abs(start.X - muzzle.X) < 1e-3f && MathF.Abs(start.Y - muzzle.Y) < 1e-3f, $"the tracer starts at {start} on screen, the muzzle shows at {muzzle}");
         var chest = h.Get("Zombie (shot)").FindChild("Hips/Spine/Chest")!.Transform.Position;
         Assert.True(System.Numerics.Vector3.Distance(tracer.GetWorldPosition(1), chest) < 0.6f, $"the tracer ends at {tracer.GetWorldPosition(1)}, the chest is at {chest}");
@@ -71,33 +72,68 @@ public class SandboxSceneTests
     }
 }
 
-public class SandboxControlsTests
+public class SandboxRangeTests
 {
     [Fact]
-    public void The_walker_moves_with_W_and_the_left_button_shoots_from_the_screen_centre()
+    public void The_sandbox_player_is_the_games_own_alone_armed_with_everything_before_a_range_of_every_surface()
+    {
+        using var h = new SceneHarness();
+        var placed = new List<string>();
+        SandboxRange.PlaceTarget = (at, yaw) => { placed.Add("target " + at); return null; };
+        SandboxRange.PlaceExplosiveBarrel = at => { placed.Add("barrel"); return new SceneObject("Test Barrel"); };
+        try
+        {
+            SandboxScene.Register();
+            h.Load(SandboxScene.SceneIndex);
+            h.Step(2);
+        }
+        finally { SandboxRange.PlaceTarget = null; SandboxRange.PlaceExplosiveBarrel = null; }
+
+        // The player of the missions, on its own: no manager, so nothing looks one up.
+        Assert.Null(SceneObject.Find("GP_Manager"));
+        Assert.False(global::Gravewatch.profile.PlayerPref.is_apply_chang);
+        var player = h.Get("FPS Player");
+        Assert.NotNull(player.GetComponent<global::Gravewatch.player.FPSRigidBodyWalker>());
+        var weapons = h.Get("FPS Camera/Main Camera/Weapons").GetComponent<global::Gravewatch.player.PlayerWeapons>()!;
+        Assert.Equal(10, weapons.weaponOrder.Length);
+        var armory = player.GetComponent<SandboxArmory>()!;
+        Assert.True(armory.Armed, "the weapons are handed out once the player has started");
+        Assert.Same(weapons, armory.Weapons);
+        Assert.True(global::Gravewatch.profile.PlayerPref.TotalGrenade >= armory.Grenades);
+
+        // Each hook is called for its spots; without one a stand-in holds the place.
+        Assert.Equal(SandboxRange.TargetSpots.Length + 1, placed.Count);
+        Assert.NotNull(SceneObject.Find("Test Barrel"));
+        Assert.Null(SceneObject.Find("Range/Explosive Barrel (stand-in)"));
+        Assert.NotNull(SceneObject.Find("Range/Fruit Tree (stand-in)"));
+        Assert.Equal(SandboxRange.BreakableSpots.Length, h.Get("Range").Transform.Children.Count(c => c.SceneObject.Name.StartsWith("Breakable (stand-in)")));
+
+        // From the range's firing line, a shot meets every surface tag on something solid the weapons' rays can hit.
+        foreach (var tag in SandboxRange.Surfaces.Append(SandboxRange.WaterTag))
+        {
+            var wall = Assert.Single(SceneObject.FindObjectsWithTag(tag));
+            Assert.NotNull(wall.GetComponent<Platform.Physics.Collider>());
+            var target = wall.Transform.Position;
+            var eye = new System.Numerics.Vector3(target.X, 1.6f, SandboxRange.BackstopZ + 8f);
+            var to = target - eye;
+            Assert.True(Platform.Physics.Physics.Raycast(eye, System.Numerics.Vector3.Normalize(to), out var hit, to.Length() + 1f, ~((1 << 11) | (1 << 8))), $"nothing in the way of the {tag} strip");
+            Assert.True(tag == hit.Collider.SceneObject.Tag, $"the shot at the {tag} strip met {hit.Collider.SceneObject.Name} at {hit.Point}");
+        }
+        Assert.Equal(SandboxRange.WaterLayer, SceneObject.FindWithTag("Water")!.Layer);
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, 0f)]       // the middle of the road
+    [InlineData(-2f, -30f, 0f)]    // far down the street
+    [InlineData(-6.5f, 5f, 0.14f)] // a pavement
+    [InlineData(6.5f, 0f, 0.14f)]  // the other one
+    public void The_street_is_solid_where_it_is_drawn(float x, float z, float ground)
     {
         using var h = new SceneHarness();
         SandboxScene.Register();
         h.Load(SandboxScene.SceneIndex);
-        h.StepSeconds(0.5f);
-        var player = h.Get("FPS Player");
-        var start = player.Transform.Position;
-        h.Hold(Platform.Core.Key.W, 60);
-        Assert.True(start.Z - player.Transform.Position.Z > 1.5f, $"moved from {start} to {player.Transform.Position}");
-
-        // Turn to the standing zombie and fire.
-        var standing = h.Get("Zombie (standing)");
-        var walker = player.GetComponent<SandboxWalker>()!;
-        var to = standing.FindChild("Hips/Spine/Chest")!.Transform.Position - player.Transform.Position;
-        walker.Yaw = MathF.Atan2(to.X, -to.Z) * 180f / MathF.PI;
-        walker.Pitch = -6f;
-        h.Step(2);
-        // The mouse fires only while it is captured for play, as it is in the window.
-        Platform.Kits.TouchControls.CaptureMouse = true;
-        h.Step();
-        Platform.Core.Input.Raw.Mouse[0] = true; h.Step(); Platform.Core.Input.Raw.Mouse[0] = false; h.Step();
-        h.StepSeconds(0.5f);
-        Assert.True(standing.GetComponent<Platform.Animation.Ragdoll>()!.IsSimulated, "the shot zombie goes limp");
+        Assert.True(Platform.Physics.Physics.Raycast(new System.Numerics.Vector3(x, 3f, z), -System.Numerics.Vector3.UnitY, out var hit, 5f, 1), $"nothing under ({x}, {z})");
+        Assert.True(MathF.Abs(hit.Point.Y - ground) < 0.02f, $"the ground at ({x}, {z}) is at {hit.Point.Y} ({hit.Collider.SceneObject.Name}), drawn at {ground}");
     }
 }
 

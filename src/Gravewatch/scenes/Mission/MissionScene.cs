@@ -11,23 +11,46 @@ namespace Gravewatch.scenes.Mission;
 /// <summary>
 /// Scene 1, shared by every mission: the manager "GP_Manager" with the HUD and screens (built first, so it starts
 /// first), the scene's object pool, the player, and the set-up that builds the chosen mission's level and briefing.
+/// The loading picture is painted first, a band per step, so the mission button's bar in the menu follows the
+/// build; it covers the screen as the mission goes live and fades out.
 /// </summary>
 public static class MissionScene
 {
     public const string SceneName = "Mission";
+    /// <summary>Share of the build's progress taken by painting the loading picture.</summary>
+    const float PictureShare = 0.6f;
 
     public static IEnumerable<float> Build()
     {
+        var picture = MissionLoadingPicture.Create();
+        foreach (var done in MissionLoadingPicture.Paint(picture)) yield return done * PictureShare;
+
         Toasts.Install();
         TouchControls.Install();
-        yield return 0.1f;
         var gp = MissionHud.Build();
-        yield return 0.4f;
-        new SceneObject("Object Pool").AddComponent<TarnObjectPool>();
-        PlayerTemplate.Build(Vector3.Zero);
         yield return 0.7f;
+        BuildPool();
+        // The level builder moves the player onto the mission's start and turns the view to its heading.
+        var player = PlayerTemplate.BuildParts(Vector3.Zero);
+        CoverWithPicture(player.MainCamera, picture);
+        yield return 0.85f;
         MissionSetup.Build(gp.SceneObject);
         MenuClicks.Install();
         yield return 1f;
+    }
+
+    /// <summary>The scene's object pool (projectiles, shells, bullet marks).</summary>
+    static void BuildPool()
+    {
+        // TODO(merge): the effects' standard pool builder (its entries at their pool indices) replaces this empty pool.
+        new SceneObject("Object Pool").AddComponent<TarnObjectPool>();
+    }
+
+    /// <summary>The loading picture sits on the main camera's object, where the scene's load buttons fade it back in.</summary>
+    static void CoverWithPicture(SceneObject main, Platform.Rendering.Texture picture)
+    {
+        var screen = main.AddComponent<LoadingScreen>();
+        screen.image = picture;
+        screen.fadeSpeed = 3f;
     }
 }

@@ -19,7 +19,7 @@ public sealed class SandboxPause : Behaviour
     public Minimap? Radar;
     Button? resume;
 
-    /// <summary>True while the pause card shows: the walker and the shooter leave the controls alone.</summary>
+    /// <summary>True while the pause card shows.</summary>
     public static bool Paused { get; private set; }
 
     protected override void Awake()

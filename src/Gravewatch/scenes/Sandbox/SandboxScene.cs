@@ -10,27 +10,33 @@ using Gravewatch.Platform.Kits;
 using Gravewatch.Platform.Navigation;
 using Gravewatch.Platform.Physics;
 using Gravewatch.Platform.Rendering;
+using Gravewatch.player;
 using LegacyAnimation = Gravewatch.Platform.Animation.Animation;
 
 namespace Gravewatch.scenes.Sandbox;
 
 /// <summary>
-/// A developer's sandbox of the 3D world (--demo sandbox): a short night street with textured buildings, lamps and
-/// fog; a walking capsule with mouse look (W A S D, mouse, left button shoots a ray from the screen centre, with a tracer and sparks);
-/// crates to push; a zombie that goes limp when shot (one is shot by a scripted ray a second after the start);
-/// a soldier walking a patrol round a dumpster on the walkable area; a flickering lamp; a car alarm looping in 3D
-/// and one-shot sounds for shots and hits; a radar in the corner; Esc pauses it on a card with RESUME and QUIT.
-/// It stays as a tool for later work.
+/// A developer's sandbox of the 3D world and the place to try every weapon (--demo sandbox): a short night street
+/// with textured buildings, lamps and fog; the game's own first-person player, alone (no mission manager), carrying
+/// every weapon with a full reserve and grenades; a firing range down the street (<see cref="SandboxRange"/>: target
+/// spots, an explosive barrel, breakables, a fruit tree, a wall of every surface and a water basin); crates to push;
+/// a zombie dropped limp by a scripted shot a second after the start and one left standing; a soldier walking a
+/// patrol round a dumpster on the walkable area; a flickering lamp; a car alarm looping in 3D; a radar in the
+/// corner; Esc pauses it on a card with RESUME and QUIT.
 /// </summary>
 public static class SandboxScene
 {
     public const int SceneIndex = 80;
     public const string SceneName = "Sandbox";
+    /// <summary>Pool index of the bullet marks in the sandbox's pool.</summary>
+    public const int MarkPool = 0;
 
     public static void Register() => SceneManager.Register(SceneIndex, SceneName, Build);
 
     public static void Build()
     {
+        // No mission manager here: the player's components do not look for one.
+        profile.PlayerPref.is_apply_chang = false;
         TouchControls.Install();
         var sounds = SandboxSounds.Bank;
         RenderDemo.Lighting(fogDensity: 0.045f);
@@ -44,19 +50,18 @@ public static class SandboxScene
         nav.AgentRadius = 0.4f;
 
         Crates();
-        // The scene's pool, for now only for the bullet marks shots leave on walls (pool index 0).
-        new SceneObject("Object Pool").AddComponent<global::Gravewatch.player.TarnObjectPool>().objRegistry.Add(new(global::Gravewatch.player.BulletMark.Template, 30));
-        var player = Player(new Vector3(0.5f, 0f, 9f));
+        // The scene's pool, for now only for the bullet marks shots leave on walls.
+        // TODO(merge): the effects' standard pool builder, and MarkPool at its bullet marks' index.
+        new SceneObject("Object Pool").AddComponent<TarnObjectPool>().objRegistry.Add(new(BulletMark.Template, 30));
 
         // The zombie the scripted shot drops, and one left standing beside it.
         var victim = Zombie("Zombie (shot)", new Vector3(-0.6f, 0f, 1.5f), 200f, "Zombie Idle");
         Zombie("Zombie (standing)", new Vector3(1.6f, 0f, 0.6f), 160f, "Scream");
-        // A radar in the top right corner with the zombies and the patrol on it.
-        var radar = player.AddComponent<Minimap>();
-        radar.Player = player.Transform;
-        var demo = player.AddComponent<ScriptedShot>();
-        demo.Target = victim.Transform;
-        demo.Delay = 1.0f;
+        var parts = Player(new Vector3(0.5f, 0f, 9f), victim.Transform);
+        // A radar in the top right corner with the zombies and the patrol on it, turning with the view.
+        var radar = parts.Player.AddComponent<Minimap>();
+        radar.Player = parts.View.Transform;
+        SandboxRange.Build();
 
         Patrol(new Vector3(-2.8f, 0f, -5f));
 
@@ -108,7 +113,11 @@ public static class SandboxScene
         flicker.AddComponent<Flicker>();
     }
 
-    /// <summary>Every static mesh part of the level gets a box collider of its mesh bounds, so physics and navigation see it.</summary>
+    /// <summary>
+    /// Every static mesh part of the level gets a box collider of its mesh bounds, so physics and navigation see it.
+    /// A part made of two pieces apart along X (the kerbs or the pavements of both sides of the road) gets a box per
+    /// piece: one box over both would raise the whole road between them.
+    /// </summary>
     static void SolidFromRenderers(SceneObject level)
     {
         foreach (var f in level.GetComponentsInChildren<MeshFilter>(includeInactive: true))
@@ -118,10 +127,44 @@ public static class SandboxScene
             var b = mesh.Bounds;
             var size = b.Max - b.Min;
             if (size.X < 0.05f && size.Z < 0.05f) continue; // decals and wires are not solid
-            var box = f.SceneObject.AddComponent<BoxCollider>();
-            box.Center = (b.Min + b.Max) * 0.5f;
-            box.Size = Vector3.Max(size, new Vector3(0.02f));
+            if (SplitAlongX(mesh, out var left, out var right))
+            {
+                Box(f.SceneObject, left.min, left.max);
+                Box(f.SceneObject, right.min, right.max);
+            }
+            else Box(f.SceneObject, b.Min, b.Max);
         }
+    }
+
+    static void Box(SceneObject o, Vector3 min, Vector3 max)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        box.Center = (min + max) * 0.5f;
+        box.Size = Vector3.Max(max - min, new Vector3(0.02f));
+    }
+
+    /// <summary>
+    /// The bounds of the mesh's two halves either side of its middle, when no triangle reaches across and a gap of
+    /// over a metre parts them (a plane's four corners lie far apart too, but its triangles join them).
+    /// </summary>
+    static bool SplitAlongX(Mesh mesh, out (Vector3 min, Vector3 max) left, out (Vector3 min, Vector3 max) right)
+    {
+        float mid = (mesh.Bounds.Min.X + mesh.Bounds.Max.X) * 0.5f;
+        left = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        right = left;
+        var v = mesh.Vertices;
+        var tri = mesh.Indices;
+        for (int i = 0; i + 2 < tri.Length; i += 3)
+        {
+            bool a = v[tri[i]].X < mid, b = v[tri[i + 1]].X < mid, c = v[tri[i + 2]].X < mid;
+            if (a != b || b != c) return false;
+        }
+        foreach (var p in v)
+        {
+            if (p.X < mid) left = (Vector3.Min(left.min, p), Vector3.Max(left.max, p));
+            else right = (Vector3.Min(right.min, p), Vector3.Max(right.max, p));
+        }
+        return left.min.X <= left.max.X && right.min.X <= right.max.X && right.min.X - left.max.X > 1f;
     }
 
     static void Crates()
@@ -136,44 +179,33 @@ public static class SandboxScene
         }
     }
 
-    static SceneObject Player(Vector3 at)
+    /// <summary>
+    /// The game's own player on its own (no mission manager: every call to one is skipped), with every weapon and the
+    /// grenades handed out once it has started, the sandbox's tracers, and the opening shot onto <paramref name="victim"/>.
+    /// </summary>
+    static PlayerParts Player(Vector3 feet, Transform victim)
     {
-        var player = new SceneObject("FPS Player") { Layer = 11, Tag = "Player" };
-        player.Transform.Position = at + new Vector3(0, 0.9f, 0);
-        var cap = player.AddComponent<CapsuleCollider>();
-        cap.Radius = 0.35f; cap.Height = 1.8f;
-        var body = player.AddComponent<Rigidbody>();
-        body.Mass = 80f; body.FreezeRotation = true;
-        var cam = new SceneObject("Main Camera", player.Transform) { Tag = "MainCamera" };
-        cam.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
-        var c = cam.AddComponent<Camera>();
-        c.FieldOfView = 62f; c.NearClipPlane = 0.05f; c.FarClipPlane = 160f;
-        c.CullingMask = ~((1 << 8) | (1 << 22));
-        cam.AddComponent<AudioListener>();
-        var wcam = new SceneObject("Weapon Camera", cam.Transform);
-        var w = wcam.AddComponent<Camera>();
-        w.Depth = 1f; w.ClearFlags = CameraClearFlags.DepthOnly; w.FieldOfView = 55f; w.NearClipPlane = 0.01f; w.FarClipPlane = 5f;
-        w.CullingMask = 1 << 8;
-        var gun = WeaponModels.Build(WeaponModel.M4, wcam.Transform, layer: 8);
-        gun.Transform.LocalPosition = new Vector3(0.17f, -0.19f, -0.5f);
-        gun.Transform.LocalRotation = Orientation.Euler(1.5f, -4f, 0f);
-        var muzzle = new SceneObject("Muzzle Flash", gun.Transform);
-        muzzle.Transform.LocalPosition = new Vector3(0, 0.05f, -0.8f);
-        var ml = muzzle.AddComponent<Light>();
-        ml.Type = LightType.Point; ml.Color = new Color(1f, 0.75f, 0.4f); ml.Range = 7f; ml.Intensity = 0f;
-        var walker = player.AddComponent<SandboxWalker>();
-        walker.Head = cam.Transform;
-        var shooter = player.AddComponent<SandboxShooter>();
-        shooter.Eye = c;
-        shooter.MuzzleLight = ml;
-        shooter.Gun = gun.Transform;
-        shooter.WeaponEye = w;
-        shooter.Muzzle = muzzle.Transform;
-        shooter.Tracers = player.AddComponent<SandboxTracers>();
-        // Face down the street, a little toward the zombies.
-        walker.Yaw = -4f;
-        walker.Pitch = -6f;
-        return player;
+        var parts = PlayerTemplate.BuildParts(feet);
+        var player = parts.Player;
+        var look = parts.View.GetComponent<SmoothMouseLook>();
+        var armory = player.AddComponent<SandboxArmory>();
+        armory.Weapons = parts.Weapons;
+        armory.Look = look;
+        // Down the street, a little toward the zombies.
+        armory.Heading = -4f;
+
+        // The tracers first, so a shot's tracer is drawn fresh in the frame it is fired.
+        var tracers = player.AddComponent<SandboxTracers>();
+        var shot = player.AddComponent<ScriptedShot>();
+        shot.Target = victim;
+        shot.Delay = 1.0f;
+        shot.Eye = parts.MainCamera.GetComponent<Camera>();
+        shot.WeaponEye = parts.WeaponCamera.GetComponent<Camera>();
+        shot.Weapons = parts.Weapons;
+        shot.Muzzle = Array.Find(parts.Weapons.weaponOrder, w => w.Name == "M4")?.GetComponent<WeaponBehavior>()?.muzzleFlash;
+        shot.Tracers = tracers;
+        shot.MarkPool = MarkPool;
+        return parts;
     }
 
     static SceneObject Zombie(string name, Vector3 at, float yaw, string clip)
