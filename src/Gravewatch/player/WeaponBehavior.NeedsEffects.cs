@@ -1,0 +1,6 @@
+namespace Gravewatch.player;
+
+public sealed partial class WeaponBehavior
+{
+    public bool semiAuto, meleeActive;
+}
