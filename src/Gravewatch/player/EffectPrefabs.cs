@@ -101,9 +101,9 @@ public static class EffectPrefabs
 
     static SceneObject Root(string name) => new(name);
 
-    static ParticleSystem Sparks(Transform t, int count, float speed) => Burst(t, "Sparks", Spark, count, speed, 0.28f, 0.022f,
-        new Color(1f, 0.85f, 0.5f), new Color(1f, 0.55f, 0.18f), angle: 50f, gravity: 1.2f, drag: 0.6f,
-        mode: ParticleRenderMode.Stretch, lengthScale: 1.2f, velocityScale: 0.03f);
+    static ParticleSystem Sparks(Transform t, int count, float speed) => Burst(t, "Sparks", Spark, count, speed, 0.3f, 0.032f,
+        new Color(1f, 0.88f, 0.55f), new Color(1f, 0.58f, 0.2f), angle: 60f, gravity: 1.2f, drag: 0.6f,
+        mode: ParticleRenderMode.Stretch, lengthScale: 1.2f, velocityScale: 0.035f);
 
     static ParticleSystem Puff(Transform t, string name, int count, Color a, Color b, float size = 0.22f, float life = 0.9f, float speed = 1.1f)
         => Burst(t, name, Dust, count, speed, life, size, a, b, angle: 40f, gravity: -0.02f, drag: 2.2f, endSize: 3.2f, fade: PuffFade);
@@ -115,8 +115,8 @@ public static class EffectPrefabs
     public static SceneObject MetalBurst()
     {
         var o = Root("Metal Impact");
-        Sparks(o.Transform, 16, 7f);
-        Burst(o.Transform, "Flash", Glow, 1, 0f, 0.06f, 0.32f, new Color(1f, 0.85f, 0.55f), new Color(1f, 0.75f, 0.4f), fade: FadeOut);
+        Sparks(o.Transform, 22, 7f);
+        Burst(o.Transform, "Flash", Glow, 1, 0f, 0.07f, 0.45f, new Color(1f, 0.85f, 0.55f), new Color(1f, 0.75f, 0.4f), fade: FadeOut);
         Puff(o.Transform, "Smoke", 2, new Color(0.35f, 0.34f, 0.33f, 0.5f), new Color(0.25f, 0.25f, 0.25f, 0.4f), 0.12f, 0.6f, 0.6f);
         return o;
     }
@@ -141,8 +141,9 @@ public static class EffectPrefabs
     public static SceneObject WoodBurst()
     {
         var o = Root("Wood Impact");
-        Chips(o.Transform, "Splinters", 12, 5f, new Color(0.78f, 0.6f, 0.38f), new Color(0.5f, 0.35f, 0.2f), 0.018f, 1.5f);
-        Puff(o.Transform, "Dust", 3, new Color(0.62f, 0.5f, 0.34f, 0.7f), new Color(0.5f, 0.4f, 0.28f, 0.6f), 0.16f, 0.7f, 0.9f);
+        // Pale fresh wood against the weathered face, so the splinters read on any plank.
+        Chips(o.Transform, "Splinters", 14, 5f, new Color(0.95f, 0.85f, 0.62f), new Color(0.8f, 0.66f, 0.44f), 0.026f, 1.5f);
+        Puff(o.Transform, "Dust", 4, new Color(0.8f, 0.7f, 0.52f, 0.75f), new Color(0.66f, 0.56f, 0.4f, 0.65f), 0.18f, 0.8f, 1f);
         return o;
     }
 
@@ -180,7 +181,7 @@ public static class EffectPrefabs
         var t = o.Transform;
         Burst(t, "Fireball", Fire, 16, 2.6f, 0.55f, 1.1f, new Color(1f, 0.75f, 0.4f), new Color(1f, 0.45f, 0.15f),
             gravity: -0.15f, drag: 2.5f, endSize: 2.3f, shape: ParticleShape.Sphere, radius: 0.5f);
-        Burst(t, "Smoke", Smoke, 14, 1.8f, 2.6f, 1.3f, new Color(0.18f, 0.17f, 0.16f, 0.85f), new Color(0.1f, 0.1f, 0.1f, 0.75f),
+        Burst(t, "Smoke", Smoke, 14, 1.8f, 2.6f, 1.3f, new Color(0.3f, 0.28f, 0.26f, 0.85f), new Color(0.2f, 0.19f, 0.18f, 0.75f),
             gravity: -0.08f, drag: 1.2f, endSize: 3.6f, fade: PuffFade, shape: ParticleShape.Sphere, radius: 0.7f);
         Burst(t, "Debris", Dot, 26, 11f, 1.2f, 0.06f, new Color(0.2f, 0.17f, 0.14f), new Color(0.08f, 0.07f, 0.06f),
             gravity: 1.6f, drag: 0.3f, mode: ParticleRenderMode.Stretch, lengthScale: 1.4f, velocityScale: 0.01f, shape: ParticleShape.Sphere, radius: 0.3f);
@@ -193,11 +194,11 @@ public static class EffectPrefabs
         return o;
     }
 
-    /// <summary>The player's tracer: one bright short streak per shot, racing along the shot at 300 m/s.</summary>
+    /// <summary>The player's tracer: one bright streak 3.5 m long per shot, racing along the shot at 160 m/s.</summary>
     public static ParticleSystem PlayerTracer(Transform parent)
     {
-        var ps = Burst(parent, "Player Tracer", TracerGlow, 1, 300f, 0.1f, 0.028f, new Color(1f, 0.9f, 0.65f), new Color(1f, 0.82f, 0.5f),
-            angle: 0f, mode: ParticleRenderMode.Stretch, lengthScale: 1f, velocityScale: 0.011f);
+        var ps = Burst(parent, "Player Tracer", TracerGlow, 1, 160f, 0.1f, 0.03f, new Color(1f, 0.9f, 0.65f), new Color(1f, 0.82f, 0.5f),
+            angle: 0f, mode: ParticleRenderMode.Stretch, lengthScale: 1f, velocityScale: 0.022f);
         ps.SpeedVariation = 0f; ps.LifetimeVariation = 0f; ps.SizeVariation = 0f;
         return ps;
     }
@@ -205,7 +206,7 @@ public static class EffectPrefabs
     /// <summary>An enemy's tracer: a dimmer orange streak, slower so the player sees where the shot came from.</summary>
     public static ParticleSystem NpcTracer(Transform parent)
     {
-        var ps = Burst(parent, "Enemy Tracer", TracerGlow, 1, 160f, 0.12f, 0.03f, new Color(1f, 0.55f, 0.25f, 0.8f), new Color(1f, 0.45f, 0.2f, 0.8f),
+        var ps = Burst(parent, "Enemy Tracer", TracerGlow, 1, 110f, 0.12f, 0.032f, new Color(1f, 0.55f, 0.25f, 0.8f), new Color(1f, 0.45f, 0.2f, 0.8f),
             angle: 0f, mode: ParticleRenderMode.Stretch, lengthScale: 1f, velocityScale: 0.016f);
         ps.SpeedVariation = 0f; ps.LifetimeVariation = 0f; ps.SizeVariation = 0f;
         return ps;

@@ -17,7 +17,7 @@ public sealed partial class WeaponEffects
     Dictionary<string, Surface>? surfaceByTag;
 
     /// <summary>Share of the turned speed a particle keeps of its own sideways drift, so a spray fans out instead of flying off in one line.</summary>
-    public float turnedSpread = 0.35f;
+    public float turnedSpread = 0.7f;
 
     Surface SurfaceOf(string tag)
     {

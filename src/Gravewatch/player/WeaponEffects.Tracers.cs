@@ -12,8 +12,8 @@ public sealed partial class WeaponEffects
 {
     /// <summary>Layers a tracer flies through: the weapon views (8, 22), the player (11) and "ignore ray cast" (2).</summary>
     const int TracerPassLayers = (1 << 2) | (1 << 8) | (1 << 11) | (1 << 22);
-    /// <summary>A tracer never lives longer than this, even into open sky.</summary>
-    public float maxTracerLife = 0.12f;
+    /// <summary>A tracer never lives longer than this, even into open sky, nor shorter than two frames, even point-blank.</summary>
+    public float maxTracerLife = 0.12f, minTracerLife = 0.03f;
 
     SmoothMouseLook? mouseLook;
     bool mouseLookLooked;
@@ -40,8 +40,8 @@ public sealed partial class WeaponEffects
         float life = maxTracerLife;
         if (Physics.Raycast(start, dir, out var hit, speed * maxTracerLife, ~TracerPassLayers))
             life = hit.Distance / speed;
-        if (life < 0.004f) return;
-        ps.StartLifetime = life;
+        // A streak that would be gone before it is drawn still shows for two frames, its head out of sight in the wall.
+        ps.StartLifetime = MathF.Max(life, minTracerLife);
         ps.Emit((int)MathF.Round(ps.EmissionRate));
     }
 

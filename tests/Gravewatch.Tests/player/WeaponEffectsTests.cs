@@ -99,7 +99,7 @@ public class WeaponEffectsTests
         Assert.Contains(along, a => a > 1.25f * s - 1e-3f);
         Assert.Contains(along, a => a < s);
         // Mostly along the normal: the sideways drift kept is a fraction of the speed.
-        Assert.All(live.Take(n), p => Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), normal) > 0.9f));
+        Assert.All(live.Take(n), p => Assert.True(Vector3.Dot(Vector3.Normalize(p.Velocity), normal) > 0.8f));
     }
 
     public static TheoryData<int, bool, bool, bool, float> Volumes => new()
