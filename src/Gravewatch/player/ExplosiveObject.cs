@@ -66,6 +66,7 @@ public sealed partial class ExplosiveObject : Behaviour
         aSource ??= GetComponent<AudioSource>();
         // Taken before any bullet mark is stuck on it, so hiding the explosive never hides a mark.
         SceneObject.GetComponentsInChildren(meshes, includeInactive: true);
+        meshes.RemoveAll(r => r.SceneObject.GetComponentInParent<FadeOutDecals>() != null);
     }
 
     public partial void ApplyDamage(float damage)

@@ -22,7 +22,7 @@ public sealed partial class WeaponEffects
     {
         var dir = Mathf.SafeNormalize(direction);
         if (dir == Vector3.Zero) return;
-        if (!FPSWalkerComponent.IsAlive()) FindWalker();
+        if (FPSWalkerComponent != null && FPSWalkerComponent.IsDestroyed) { FPSWalkerComponent = null; FindWalker(); }
         if (FPSWalkerComponent != null && FPSWalkerComponent.holdingBreath)
         {
             if (bubbleParticles == null) return;

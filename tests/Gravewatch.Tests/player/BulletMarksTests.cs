@@ -167,3 +167,33 @@ public class BulletMarksTests
         Assert.True(Vector3.Distance(hit.Point, holder.Transform.GetChild(0).Position) < 0.05f);
     }
 }
+
+public class ShotEffectsAllocationTests
+{
+    [Fact]
+    public void Once_warm_the_effects_of_a_shot_allocate_nothing_even_without_a_player_body()
+    {
+        using var h = new SceneHarness();
+        Pools.BuildStandard(new SceneObject("Object Pool"));
+        var rig = new EffectsRig(h);
+        var walls = new[] { "Dirt", "Metal", "Wood", "Glass", "Stone", "Flesh", "Water", "Asphalt" }
+            .Select((tag, i) => EffectsRig.Wall(tag, at: new Vector3(-7f + i * 2f, 1f, -8f))).ToArray();
+        h.Step();
+        var eye = new Vector3(0, 1, 0);
+        void Shots(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var dir = Vector3.Normalize(walls[i % walls.Length].Bounds.Center + new Vector3(0.1f * (i % 5), 0.1f * (i % 3), 0) - eye);
+                rig.Fx.BulletTracers(dir, eye, 0.5f, 0.2f, true);
+                if (!Physics.Raycast(eye, dir, out var hit, 50f)) continue;
+                rig.Fx.ImpactEffects(hit.Collider, hit.Point, false, false, hit.Normal);
+                rig.Fx.BulletMarks(hit, false);
+            }
+        }
+        for (int f = 0; f < 60; f++) { Shots(8); h.Step(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Shots(400);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
