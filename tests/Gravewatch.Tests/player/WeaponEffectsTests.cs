@@ -157,7 +157,7 @@ public class WeaponEffectsTests
     {
         using var h = new SceneHarness();
         var rig = new EffectsRig(h);
-        EffectsRig.Wall("Stone", at: new Vector3(0, 1, -20.5f));
+        EffectsRig.Wall("Stone", at: new Vector3(0, 1, -10.5f));
         var from = new Vector3(0, 1, 0);
         rig.Fx.BulletTracers(-Vector3.UnitZ, from, 0.5f, 0.2f, true);
 
@@ -167,8 +167,8 @@ public class WeaponEffectsTests
         var p = new Particle[4];
         Assert.Equal(1, tracer.GetParticles(p));
         Assert.True(Vector3.Dot(Vector3.Normalize(p[0].Velocity), -Vector3.UnitZ) > 0.999f);
-        // 19.5 m to the wall at the tracer's speed.
-        Assert.Equal(19.5f / tracer.StartSpeed, p[0].StartLifetime, 3);
+        // 9.5 m to the wall at the tracer's speed.
+        Assert.Equal(9.5f / tracer.StartSpeed, p[0].StartLifetime, 3);
         Assert.Equal(0, rig.Fx.npcTracerParticles!.ParticleCount);
     }
 
