@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravewatch.Platform.Audio;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Physics;
 using Gravewatch.Platform.Rendering;
@@ -301,5 +302,30 @@ public class ExplosivesTests
         Assert.True(crate.broken);
         Assert.Contains(tree.GetComponentsInChildren<AppleFall>(), a => a.GetComponent<Rigidbody>()!.UseGravity);
         Assert.True(barrel.detonated);
+    }
+}
+
+public class ExplosiveSoundTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_barrel_is_heard_only_with_the_sound_on_and_is_removed_once_it_falls_silent(bool soundOn)
+    {
+        using var h = new SceneHarness();
+        new EffectsRig(h);
+        PlayerPref.IsSoundOn = soundOn;
+        var barrel = PropPrefabs.ExplosiveBarrel(null, Vector3.Zero);
+        var ex = barrel.GetComponent<ExplosiveObject>()!;
+        h.Step();
+        ex.ApplyDamage(150f);
+        h.StepSeconds(0.25f);
+        Assert.True(ex.audioPlayed);
+        Assert.Equal(soundOn, ex.aSource!.IsPlaying);
+        // The explosive's own sound: the effect adds no second one.
+        Assert.DoesNotContain(SceneObject.FindObjectsOfType<AudioSource>(), s => s != ex.aSource && s.Clip == ex.aSource.Clip && s.IsPlaying);
+        h.StepSeconds(0.3f);
+        Assert.Equal(!soundOn, barrel.IsDestroyed);
+        h.StepUntil(() => barrel.IsDestroyed, 1200, "the barrel to go");
     }
 }
