@@ -101,7 +101,7 @@ public static class EffectPrefabs
 
     static SceneObject Root(string name) => new(name);
 
-    static ParticleSystem Sparks(Transform t, int count, float speed) => Burst(t, "Sparks", Spark, count, speed, 0.3f, 0.032f,
+    static ParticleSystem Sparks(Transform t, int count, float speed) => Burst(t, "Sparks", Spark, count, speed, 0.3f, 0.04f,
         new Color(1f, 0.88f, 0.55f), new Color(1f, 0.58f, 0.2f), angle: 60f, gravity: 1.2f, drag: 0.6f,
         mode: ParticleRenderMode.Stretch, lengthScale: 1.2f, velocityScale: 0.035f);
 
@@ -115,7 +115,7 @@ public static class EffectPrefabs
     public static SceneObject MetalBurst()
     {
         var o = Root("Metal Impact");
-        Sparks(o.Transform, 22, 7f);
+        Sparks(o.Transform, 22, 5f);
         Burst(o.Transform, "Flash", Glow, 1, 0f, 0.07f, 0.45f, new Color(1f, 0.85f, 0.55f), new Color(1f, 0.75f, 0.4f), fade: FadeOut);
         Puff(o.Transform, "Smoke", 2, new Color(0.35f, 0.34f, 0.33f, 0.5f), new Color(0.25f, 0.25f, 0.25f, 0.4f), 0.12f, 0.6f, 0.6f);
         return o;
@@ -126,7 +126,7 @@ public static class EffectPrefabs
         var o = Root("Stone Impact");
         Puff(o.Transform, "Dust", 5, new Color(0.62f, 0.6f, 0.56f, 0.85f), new Color(0.48f, 0.47f, 0.45f, 0.75f));
         Chips(o.Transform, "Chips", 12, 5f, new Color(0.55f, 0.54f, 0.5f), new Color(0.3f, 0.3f, 0.29f));
-        Sparks(o.Transform, 3, 5f);
+        Sparks(o.Transform, 3, 4f);
         return o;
     }
 
