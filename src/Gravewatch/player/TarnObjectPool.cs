@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Physics;
-using Gravewatch.Platform.Rendering;
 
 namespace Gravewatch.player;
 
