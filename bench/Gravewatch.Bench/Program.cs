@@ -1,6 +1,6 @@
 using Gravewatch.Bench;
 
-// Benchmarks are run by hand, never by CI: dotnet run -c Release --project bench/Gravewatch.Bench -- [core|physics|navigation|stress|ragdoll|menu|mission|pool|startup|draw|tracers|weapon|all]
+// Benchmarks are run by hand, never by CI: dotnet run -c Release --project bench/Gravewatch.Bench -- [core|physics|navigation|stress|ragdoll|menu|mission|pool|weapon|effects|startup|draw|tracers|all]
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "core" or "all") CoreBench.Run();
 if (which is "physics" or "all") PhysicsBench.Run();
@@ -11,6 +11,7 @@ if (which is "menu" or "all") MenuBench.Run();
 if (which is "mission" or "all") MissionBench.Run();
 if (which is "pool" or "all") PoolBench.Run();
 if (which is "weapon" or "all") WeaponBench.Run();
+if (which is "effects" or "all") EffectsBench.Run();
 // The whole start of the built game (headless, and in a window when there is a display).
 if (which is "startup" or "all") StartupBench.Run();
 // The draw test needs a window (run it under xvfb-run on a machine without a display).

@@ -58,6 +58,29 @@ public sealed class FadeOutDecals : Behaviour
         if (now > startTime + markDuration) ReturnToPool();
     }
 
+    /// <summary>
+    /// Takes every mark stuck on <paramref name="prop"/> (its <see cref="FadeOutDecals"/> below it, switched off ones
+    /// too) off before the prop goes: the mark's holder goes back under the pool holder, and holder and mark are
+    /// switched off. <paramref name="buffer"/> is the caller's, reused.
+    /// </summary>
+    public static void DetachMarks(SceneObject prop, List<FadeOutDecals> buffer)
+    {
+        prop.GetComponentsInChildren(buffer, includeInactive: true);
+        var pool = TarnObjectPool.instance;
+        for (int i = 0; i < buffer.Count; i++)
+        {
+            var mark = buffer[i];
+            var holder = mark.Transform.Parent;
+            if (holder != null && holder.SceneObject != prop)
+            {
+                holder.SetParent(pool != null ? pool.myTransform : null, true);
+                holder.SceneObject.SetActive(false);
+            }
+            mark.SceneObject.SetActive(false);
+        }
+        buffer.Clear();
+    }
+
     void ReturnToPool()
     {
         if (parentObj == null) { SceneObject.SetActive(false); return; }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Physics;
-using Gravewatch.Platform.Rendering;
 
 namespace Gravewatch.player;
 
@@ -66,21 +65,16 @@ public sealed class TarnObjectPool : Behaviour
     }
 
     /// <summary>
-    /// The player body's capsule through the main camera's "CameraControl" and its "FPSWalkerComponent". The camera
-    /// control is looked up by name so the pool also works in scenes without one (the sandbox, tests); none found
-    /// leaves the capsule empty and copies are simply not told to ignore it.
+    /// The player body's capsule, through the main camera's camera control: its walker's collider, or its player
+    /// object's when the walker is not linked yet. A scene without a player (the sandbox, tests) leaves the capsule
+    /// empty, and copies are simply not told to ignore it.
     /// </summary>
     static Collider? FindWalkerCapsule()
     {
-        var cam = Camera.Main;
-        if (cam == null) return null;
-        foreach (var c in cam.SceneObject.Components)
-        {
-            if (c.GetType().Name != "CameraControl") continue;
-            var walker = c.GetType().GetField("FPSWalkerComponent")?.GetValue(c) as Component;
-            return walker?.SceneObject.GetComponent<CapsuleCollider>() ?? walker?.SceneObject.GetComponent<Collider>();
-        }
-        return null;
+        var control = PlayerLinks.CameraControl();
+        var body = control?.FPSWalkerComponent?.SceneObject ?? control?.playerObj;
+        if (body == null) return null;
+        return body.GetComponent<CapsuleCollider>() ?? body.GetComponent<Collider>();
     }
 
     void FillEntry(MultiDimensionalPool entry)

@@ -37,6 +37,8 @@ public static class Demos
             _ => { ui.UIDemo.Register(SceneIndex); return SceneIndex; }),
         new("fx", "the shooting sprites (reticles, scope, flashes, sparks, puffs, bullet holes) and weapon icons on a grid",
             _ => { content.Textures.EffectsGallery.Register(SceneIndex); return SceneIndex; }),
+        new("impacts", "the impact bursts, marks, tracers and explosives on a test range, shot at by themselves; VIEW props looks at the barrels",
+            view => { ImpactsDemo.Register(SceneIndex, view); return SceneIndex; }, Argument: "VIEW", Choices: ImpactsDemo.Views),
         new("touch", "the on-screen controls, a minimap and tweens together",
             _ => { TouchControlsDemo.Register(SceneIndex); return SceneIndex; }),
         new("quests", "the quest panel on a sample profile",

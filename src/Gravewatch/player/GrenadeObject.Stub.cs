@@ -1,7 +1,0 @@
-namespace Gravewatch.player;
-
-// Placeholder bodies until the explosives' own work lands (the owner replaces this file).
-public sealed partial class GrenadeObject
-{
-    public partial void ApplyDamage(float damage) { }
-}
