@@ -31,8 +31,7 @@ public static partial class PlayerTemplate
     /// <summary>Side of the muzzle-flash quad in metres (a handgun's is smaller).</summary>
     public const float MuzzleFlashSize = 0.16f, PistolMuzzleFlashSize = 0.11f;
 
-    // TODO(merge): WeaponTable.OrderNames (the designer table's order) replaces this copy.
-    static readonly string[] orderNames = { "Unarmed", "Backup", "Sniper", "Shotgun", "M4", "AK47", "M1911", "MP5", "FNP", "Grenade" };
+    static readonly string[] orderNames = WeaponTable.OrderNames;
 
     /// <summary>The weapon objects' names in the holder's order (index 0 empty hands, 1 the backup, 2.. the store's, the grenade last).</summary>
     public static IReadOnlyList<string> WeaponNames => orderNames;
@@ -242,6 +241,6 @@ public static partial class PlayerTemplate
 
     static void ApplySettings(WeaponBehavior wb, string name)
     {
-        // TODO(merge): WeaponTable.Apply(wb, name)
+        WeaponTable.Apply(wb, name);
     }
 }

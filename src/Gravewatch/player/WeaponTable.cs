@@ -22,7 +22,7 @@ public static class WeaponTable
     public static readonly string[] OrderNames = { "Unarmed", "Backup", "Sniper", "Shotgun", "M4", "AK47", "M1911", "MP5", "FNP", "Grenade" };
 
     /// <summary>Pool entries the weapons use: the thrown grenade and the ejected shells.</summary>
-    public const int GrenadePoolIndex = 1, ShellPoolIndex = 2;
+    public const int GrenadePoolIndex = Pools.GrenadeIndex, ShellPoolIndex = Pools.ShellIndex;
 
     /// <summary>Where sounds named in the table come from (the game's sound bank); a missing name gives null.</summary>
     public static Func<string, AudioClip?> ClipSource { get; set; } = name => SandboxSounds.Bank.Find(name);

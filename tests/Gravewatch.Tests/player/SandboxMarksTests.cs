@@ -24,7 +24,7 @@ public class SandboxMarksTests
         Assert.Null(wall.Rigidbody);
 
         Assert.True(shot.Fire(eye, toWall));
-        var marks = TarnObjectPool.instance!.objRegistry[0].pooledObjs;
+        var marks = TarnObjectPool.instance!.objRegistry[SandboxScene.MarkPool].pooledObjs;
         var placed = Assert.Single(marks, m => m.ActiveSelf);
         var mark = placed.Transform.GetChild(0);
         Assert.True(Vector3.Distance(wall.Point + wall.Normal * BulletMark.SurfaceOffset, mark.Position) < 0.01f);

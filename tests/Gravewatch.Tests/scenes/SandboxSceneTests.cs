@@ -80,14 +80,13 @@ public class SandboxRangeTests
         using var h = new SceneHarness();
         var placed = new List<string>();
         SandboxRange.PlaceTarget = (at, yaw) => { placed.Add("target " + at); return null; };
-        SandboxRange.PlaceExplosiveBarrel = at => { placed.Add("barrel"); return new SceneObject("Test Barrel"); };
         try
         {
             SandboxScene.Register();
             h.Load(SandboxScene.SceneIndex);
             h.Step(2);
         }
-        finally { SandboxRange.PlaceTarget = null; SandboxRange.PlaceExplosiveBarrel = null; }
+        finally { SandboxRange.PlaceTarget = null; }
 
         // The player of the missions, on its own: no manager, so nothing looks one up.
         Assert.Null(SceneObject.Find("GP_Manager"));
@@ -101,17 +100,17 @@ public class SandboxRangeTests
         Assert.Same(weapons, armory.Weapons);
         Assert.True(global::Gravewatch.profile.PlayerPref.TotalGrenade >= armory.Grenades);
 
-        // Each hook is called for its spots; without one a stand-in holds the place.
-        Assert.Equal(SandboxRange.TargetSpots.Length + 1, placed.Count);
-        Assert.NotNull(SceneObject.Find("Test Barrel"));
-        Assert.Null(SceneObject.Find("Range/Explosive Barrel (stand-in)"));
-        Assert.NotNull(SceneObject.Find("Range/Fruit Tree (stand-in)"));
-        Assert.Equal(SandboxRange.BreakableSpots.Length, h.Get("Range").Transform.Children.Count(c => c.SceneObject.Name.StartsWith("Breakable (stand-in)")));
+        // The targets' hook is called for each spot; the props are the real ones.
+        Assert.Equal(SandboxRange.TargetSpots.Length, placed.Count);
+        Assert.NotNull(h.Get("Range/Explosive Barrel").GetComponent<global::Gravewatch.player.ExplosiveObject>());
+        Assert.NotNull(h.Get("Range/Fruit Tree").GetComponentInChildren<global::Gravewatch.player.AppleFall>());
+        Assert.Equal(SandboxRange.BreakableSpots.Length, h.Get("Range").Transform.Children.Count(c => c.SceneObject.Name.StartsWith("Breakable ") && c.SceneObject.GetComponent<global::Gravewatch.player.BreakableObject>() != null));
 
         // From the range's firing line, a shot meets every surface tag on something solid the weapons' rays can hit.
         foreach (var tag in SandboxRange.Surfaces.Append(SandboxRange.WaterTag))
         {
-            var wall = Assert.Single(SceneObject.FindObjectsWithTag(tag));
+            // The props carry surface tags of their own (the barrel is metal); these are the backstop's strips.
+            var wall = Assert.Single(SceneObject.FindObjectsWithTag(tag), o => o.Name == tag + " Wall" || o.Name == "Water Basin");
             Assert.NotNull(wall.GetComponent<Platform.Physics.Collider>());
             var target = wall.Transform.Position;
             var eye = new System.Numerics.Vector3(target.X, 1.6f, SandboxRange.BackstopZ + 8f);

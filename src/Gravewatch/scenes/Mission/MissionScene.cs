@@ -42,8 +42,7 @@ public static class MissionScene
     /// <summary>The scene's object pool (projectiles, shells, bullet marks).</summary>
     static void BuildPool()
     {
-        // TODO(merge): the effects' standard pool builder (its entries at their pool indices) replaces this empty pool.
-        new SceneObject("Object Pool").AddComponent<TarnObjectPool>();
+        Pools.BuildStandard(new SceneObject("Object Pool"));
     }
 
     /// <summary>The loading picture sits on the main camera's object, where the scene's load buttons fade it back in.</summary>

@@ -4,14 +4,15 @@ using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Physics;
 using Gravewatch.Platform.Rendering;
 
+using Gravewatch.player;
+
 namespace Gravewatch.scenes.Sandbox;
 
 /// <summary>
 /// The sandbox's firing range at the far end of the street: marked spots where shooting targets stand at growing
 /// distances, an explosive barrel, breakable boxes, a fruit tree, and a backstop of wall panels, one per surface
 /// tag ("Stone", "Metal", "Wood", "Dirt", "Glass") with a basin of water in front, each labelled, so every weapon's
-/// impacts can be tried on every surface. The targets, the barrel, the boxes and the tree come from their own
-/// builders through the hooks below; until one is set a plain stand-in marks its place.
+/// impacts can be tried on every surface. The targets come from their builder through the hook below.
 /// </summary>
 public static class SandboxRange
 {
@@ -36,12 +37,6 @@ public static class SandboxRange
 
     /// <summary>A shooting target standing on a spot, facing the yaw given.</summary>
     public static Func<Vector3, float, SceneObject?>? PlaceTarget; // TODO(merge): the simple targets' builder
-    /// <summary>An explosive barrel standing on a spot.</summary>
-    public static Func<Vector3, SceneObject?>? PlaceExplosiveBarrel; // TODO(merge): the explosive barrel's prefab builder
-    /// <summary>A breakable prop standing on a spot.</summary>
-    public static Func<Vector3, SceneObject?>? PlaceBreakable; // TODO(merge): the breakable prop's prefab builder
-    /// <summary>A fruit tree standing on a spot (its fruit falls when shot).</summary>
-    public static Func<Vector3, SceneObject?>? PlaceFruitTree; // TODO(merge): the fruit tree's prefab builder
 
     public static SceneObject Build()
     {
@@ -52,11 +47,10 @@ public static class SandboxRange
             Spot(range.Transform, "Target Spot " + (i + 1), at);
             PlaceTarget?.Invoke(at, yaw);
         }
-        if (PlaceExplosiveBarrel?.Invoke(BarrelSpot) == null) StandIn(Props.Barrel(range.Transform, BarrelSpot), "Explosive Barrel (stand-in)", new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.9f, 0.6f));
+        PropPrefabs.ExplosiveBarrel(range.Transform, BarrelSpot).Name = "Explosive Barrel";
         for (int i = 0; i < BreakableSpots.Length; i++)
-            if (PlaceBreakable?.Invoke(BreakableSpots[i]) == null)
-                StandIn(Props.Crate(range.Transform, BreakableSpots[i], 0.6f, i * 23f), "Breakable (stand-in) " + (i + 1), new Vector3(0, 0.3f, 0), new Vector3(0.6f));
-        if (PlaceFruitTree?.Invoke(FruitTreeSpot) == null) StandInTree(range.Transform);
+            PropPrefabs.BreakableCrate(range.Transform, BreakableSpots[i], 0.6f, i * 23f).Name = "Breakable " + (i + 1);
+        PropPrefabs.FruitTree(range.Transform, FruitTreeSpot).Name = "Fruit Tree";
         Backstop(range.Transform);
         return range;
     }
@@ -66,25 +60,6 @@ public static class SandboxRange
     {
         Props.Part(range, name, Shapes.Ring, Palette.Kerb, at + new Vector3(0, 0.015f, 0), new Vector3(1.1f, 0.05f, 1.1f));
         Label(range, name.Replace("Target Spot ", "#"), at + new Vector3(0, 2.3f, 0));
-    }
-
-    static void StandIn(SceneObject prop, string name, Vector3 center, Vector3 size)
-    {
-        prop.Name = name;
-        var box = prop.AddComponent<BoxCollider>();
-        box.Center = center;
-        box.Size = size;
-    }
-
-    /// <summary>A bare trunk and crown where the fruit tree goes (solid, so shots stop there).</summary>
-    static void StandInTree(Transform range)
-    {
-        var tree = Props.Root("Fruit Tree (stand-in)", range, FruitTreeSpot);
-        Props.Part(tree.Transform, "Trunk", Shapes.Cylinder, Palette.Wood, new Vector3(0, 1.1f, 0), new Vector3(0.28f, 2.2f, 0.28f));
-        Props.Part(tree.Transform, "Crown", Shapes.Sphere, Palette.Grass, new Vector3(0, 2.7f, 0), new Vector3(2.2f, 1.8f, 2.2f));
-        var box = tree.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0, 1.1f, 0);
-        box.Size = new Vector3(0.3f, 2.2f, 0.3f);
     }
 
     /// <summary>The panels across the road, each of its own surface and tag, and the water basin in front.</summary>

@@ -29,7 +29,7 @@ public static class SandboxScene
     public const int SceneIndex = 80;
     public const string SceneName = "Sandbox";
     /// <summary>Pool index of the bullet marks in the sandbox's pool.</summary>
-    public const int MarkPool = 0;
+    public const int MarkPool = Pools.StoneMark1;
 
     public static void Register() => SceneManager.Register(SceneIndex, SceneName, Build);
 
@@ -50,9 +50,8 @@ public static class SandboxScene
         nav.AgentRadius = 0.4f;
 
         Crates();
-        // The scene's pool, for now only for the bullet marks shots leave on walls.
-        // TODO(merge): the effects' standard pool builder, and MarkPool at its bullet marks' index.
-        new SceneObject("Object Pool").AddComponent<TarnObjectPool>().objRegistry.Add(new(BulletMark.Template, 30));
+        // The scene's pool: shells, grenades and the bullet marks shots leave on walls.
+        Pools.BuildStandard(new SceneObject("Object Pool"));
 
         // The zombie the scripted shot drops, and one left standing beside it.
         var victim = Zombie("Zombie (shot)", new Vector3(-0.6f, 0f, 1.5f), 200f, "Zombie Idle");
