@@ -159,7 +159,8 @@ public sealed partial class PlayerWeapons
         if (currentWeapon != 0 && (currentWeapon != backupWeapon || deadDropped)) dropWeapon = true;
         UpdateTotalWeapons();
 
-        if (w.weaponDropObj != null) ThrowPickup(w.weaponDropObj, strength);
+        // Empty hands leave nothing behind, whatever their settings say.
+        if (w.weaponDropObj != null && !w.unarmed) ThrowPickup(w.weaponDropObj, strength);
 
         if (!deadDropped)
         {

@@ -314,6 +314,20 @@ public class PlayerWeaponsTests
         Assert.Equal(new[] { 0 }, f.Active);
         Assert.True(f.W[2].haveWeapon);
         Assert.Single(DroppedCopies());
+
+        // Dying again later changes nothing; dying with empty hands drops nothing.
+        f.H.StepSeconds(1f);
+        Assert.Single(DroppedCopies());
+        using var g = new PlayerWeaponsFixture(3, 0);
+        g.Settle();
+        g.Press("holsterPress");
+        g.FinishSwitch();
+        g.Body.hitPoints = 0f;
+        g.H.Step();
+        g.FinishSwitch();
+        Assert.True(g.Weapons.deadDropped);
+        Assert.Equal(0, g.Weapons.currentWeapon);
+        Assert.Empty(DroppedCopies());
     }
 
     [Theory]
