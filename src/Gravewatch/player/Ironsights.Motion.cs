@@ -127,8 +127,9 @@ public sealed partial class Ironsights
         if (zoomed && w != null)
         {
             if (dzAiming) nextFov = w.zoomFOVDz;
-            // The sniper's scope sets its own zoom step; before it has one, the rifle's aim view stands in.
-            else if (PlayerPref.CurrentWeaponName == "Sniper" && PlayerPref.Fov > 0) nextFov = PlayerPref.Fov;
+            // The sniper's scope sets its own zoom step; without the scope up the step is stale (it starts at 1),
+            // so the rifle's own aimed view stands in.
+            else if (PlayerPref.CurrentWeaponName == "Sniper" && PlayerPref.IsZoom && PlayerPref.Fov > 0) nextFov = PlayerPref.Fov;
             else nextFov = w.zoomFOV;
         }
         else nextFov = defaultFov;

@@ -9,11 +9,12 @@ public class IronsightsTests
     const float DefaultFov = 62f, WeaponCamDiff = 12f;
 
     [Theory]
-    [InlineData(3, 0, 55f)]   // the assault rifle's own aimed view
-    [InlineData(0, 25, 25f)]  // the sniper follows the scope's zoom step
-    [InlineData(0, 12, 12f)]
-    [InlineData(0, 0, 40f)]   // no zoom step yet: the rifle's aimed view
-    public void Aiming_narrows_both_views_to_the_weapons_aimed_view_and_leaving_it_widens_them_smoothly(int primary, int scopeStep, float aimedFov)
+    [InlineData(3, 25, true, 55f)]   // the assault rifle's own aimed view, whatever the scope says
+    [InlineData(0, 25, true, 25f)]   // the sniper follows the scope's zoom step
+    [InlineData(0, 12, true, 12f)]
+    [InlineData(0, 1, false, 40f)]   // scope not up (its step starts at 1): the rifle's aimed view
+    [InlineData(0, 25, false, 40f)]
+    public void Aiming_narrows_both_views_to_the_weapons_aimed_view_and_leaving_it_widens_them_smoothly(int primary, int scopeStep, bool scopeUp, float aimedFov)
     {
         using var f = new PlayerWeaponsFixture(primary, 3, configure: x => x.W[2].zoomFOV = 40f);
         f.Settle();
@@ -21,6 +22,7 @@ public class IronsightsTests
         Assert.Equal(DefaultFov - WeaponCamDiff, f.WeaponCamera.FieldOfView, 2);
 
         PlayerPref.Fov = scopeStep;
+        PlayerPref.IsZoom = scopeUp;
         f.Body.zoomed = true;
         f.H.Step();
         Assert.True(f.MainCamera.FieldOfView < DefaultFov && f.MainCamera.FieldOfView > aimedFov, "eases in");
@@ -29,6 +31,7 @@ public class IronsightsTests
         Assert.Equal(MathF.Max(1f, aimedFov - WeaponCamDiff), f.WeaponCamera.FieldOfView, 1);
 
         f.Body.zoomed = false;
+        PlayerPref.IsZoom = false;
         f.H.Step();
         Assert.True(f.MainCamera.FieldOfView > aimedFov && f.MainCamera.FieldOfView < DefaultFov - 1f, "not at once");
         f.H.StepSeconds(1f);
