@@ -26,7 +26,7 @@ public sealed partial class Ironsights
     /// <summary>Metres of weapon travel per unit of a bob row's side and height amounts; degrees per unit of its turns.</summary>
     public float bobPositionScale = 0.1f, bobAngleScale = 40f;
     /// <summary>Weapon turn (degrees) and lag (metres) per unit of look input per 60 Hz frame, and their limits.</summary>
-    public float swayAngle = 1f, swayAngleMax = 3.5f, swayShift = 0.003f, swayShiftMax = 0.012f;
+    public float swayAngle = 1.5f, swayAngleMax = 4f, swayShift = 0.004f, swayShiftMax = 0.015f;
     /// <summary>Sway and bob while aiming, as a share of the hip amounts.</summary>
     public float zoomSwayShare = 0.3f;
     /// <summary>Horizontal speed (m/s) at which the walking bob is full.</summary>
