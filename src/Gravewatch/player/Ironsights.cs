@@ -1,3 +1,5 @@
+using System.Numerics;
+using Gravewatch.Platform.Audio;
 using Gravewatch.Platform.Core;
 
 namespace Gravewatch.player;
@@ -19,4 +21,12 @@ public sealed partial class Ironsights : Behaviour
     public WeaponBehavior? WeaponBehaviorComponent;
     /// <summary>Normal field of view of the main camera and of the weapon camera.</summary>
     public float defaultFov = 62f, weaponCamFovDiff = 12f;
+
+    /// <summary>One posture's bob: side and height swing, pitch, roll and yaw amounts, and the pace of the steps.</summary>
+    public readonly record struct BobRow(float Horizontal, float Vertical, float Pitch, float Roll, float Yaw, float Speed)
+    {
+        public static BobRow Lerp(BobRow a, BobRow b, float t) => new(
+            Mathf.Lerp(a.Horizontal, b.Horizontal, t), Mathf.Lerp(a.Vertical, b.Vertical, t), Mathf.Lerp(a.Pitch, b.Pitch, t),
+            Mathf.Lerp(a.Roll, b.Roll, t), Mathf.Lerp(a.Yaw, b.Yaw, t), Mathf.Lerp(a.Speed, b.Speed, t));
+    }
 }

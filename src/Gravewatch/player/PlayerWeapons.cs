@@ -1,6 +1,9 @@
 using System.Collections;
+using Gravewatch.mission;
 using Gravewatch.Platform.Audio;
 using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Rendering;
+using LegacyAnimation = Gravewatch.Platform.Animation.Animation;
 
 namespace Gravewatch.player;
 
@@ -23,6 +26,31 @@ public sealed partial class PlayerWeapons : Behaviour
     public bool pullGrenadeState, grenadeThrownState, offhandThrowActive;
     public int prevWepToGrenIndex;
     public AudioClip? changesnd;
+
+    // ---- references found at start ----
+    public InputControl? InputComponent;
+    public FPSRigidBodyWalker? FPSWalkerComponent;
+    public FPSPlayer? FPSPlayerComponent;
+    public Ironsights? IronsightsComponent;
+    public CameraControl? CameraControlComponent;
+    public LegacyAnimation? WeaponMeshAnimationComponent, WeaponObjAnimationComponent, CurWeaponObjAnimationComponent, CameraAnimationComponent;
+    /// <summary>The ammunition display (stays empty while the player has no display template).</summary>
+    public SceneObject? ammoGuiObjInstance;
+    public Transform? myTransform, mainCamTransform;
+    /// <summary>The first active directional light, for the weapon's shading.</summary>
+    public Transform? sunLightObj;
+    public Color shadeColor = Color.White;
+    public AudioSource[] aSources = Array.Empty<AudioSource>();
+    /// <summary>The switch sound's own source (two-dimensional), added at start.</summary>
+    public AudioSource? aSource;
+    public GP_manager? Ob_GPmanaer;
+
+    // ---- timing ----
+    public float switchTime, sprintSwitchTime, grenDisplayTime;
+    public bool audioPaused;
+    public float shellParentTime = 0.5f, shellDzParentTime = 0.1f, shellBtParentTime = 0.2f;
+    /// <summary>Off-hand grenade throws started in this mission; each one spent a grenade.</summary>
+    public int offhandThrows;
 
     /// <summary>Makes weapon <paramref name="index"/> of <see cref="weaponOrder"/> the one in hand (a timed routine).</summary>
     public partial IEnumerator SelectWeapon(int index, bool isOffhandThrow, bool endOffhandThrow);
