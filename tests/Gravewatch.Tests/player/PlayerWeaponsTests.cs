@@ -223,7 +223,8 @@ public class PlayerWeaponsTests
         Assert.False(f.Weapons.pullGrenadeState || f.Weapons.offhandThrowActive || f.Weapons.grenadeThrownState);
         f.H.StepSeconds(0.25f);
         Assert.Equal(5, f.Weapons.currentWeapon);
-        Assert.True(f.W[5].isOffhandThrow);
+        // Readied as the return from a throw: the weapon takes its shorter ready time (and clears the mark).
+        Assert.Equal(f.W[5].readyTime * f.W[5].offhandThrowReadyMod, f.W[5].readyTimeAmt, 3);
         Assert.True(f.Weapons.switching);
         // Free 0.37 s after it came back: 0.6 s after the throw ended instead of a switch's 0.87 s.
         f.H.StepSeconds(0.35f);

@@ -56,7 +56,8 @@ sealed class WeaponRig : IDisposable
 
         var holder = new SceneObject("Weapons") { Layer = 8 };
         holder.Transform.SetParent(cam.Transform, false);
-        holder.AddComponent<PlayerWeapons>();
+        // The holder's inventory stays off: this rig holds one weapon, ready in hand, and tests set its flags.
+        holder.AddComponent<PlayerWeapons>().Enabled = false;
         holder.AddComponent<WeaponEffects>();
         Sights = holder.AddComponent<Ironsights>();
 

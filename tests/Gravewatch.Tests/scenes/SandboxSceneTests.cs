@@ -49,7 +49,7 @@ public class SandboxSceneTests
         // The gun is drawn by the weapon camera with its own field of view: the tracer starts where that camera shows the muzzle.
         Assert.NotNull(shot.LastMuzzle);
         var start = shot.Eye!.WorldToViewportPoint(tracer.GetWorldPosition(0));
-        var muzzle = shot.WeaponEye!.WorldToViewportPoint(shot.LastMuzzle!.Position);
+        var muzzle = shot.LastMuzzleOnScreen; // the gun sways and rises after the shot; where it was when fired
         Assert.True(MathF.Abs(start.X - muzzle.X) < 1e-3f && MathF.Abs(start.Y - muzzle.Y) < 1e-3f, $"the tracer starts at {start} on screen, the muzzle shows at {muzzle}");
         var chest = h.Get("Zombie (shot)").FindChild("Hips/Spine/Chest")!.Transform.Position;
         Assert.True(System.Numerics.Vector3.Distance(tracer.GetWorldPosition(1), chest) < 0.6f, $"the tracer ends at {tracer.GetWorldPosition(1)}, the chest is at {chest}");

@@ -29,6 +29,8 @@ public sealed class ScriptedShot : Behaviour
     public int MarkPool;
     /// <summary>The muzzle the last tracer started from.</summary>
     public Transform? LastMuzzle { get; private set; }
+    /// <summary>Where the main view showed that muzzle when the shot was fired (viewport coordinates of the weapon camera).</summary>
+    public Vector3 LastMuzzleOnScreen { get; private set; }
     bool done;
 
     protected override void Update()
@@ -61,7 +63,8 @@ public sealed class ScriptedShot : Behaviour
         if (Eye == null) return Vector3.Zero;
         if (muzzle == null) return Eye.Transform.Position;
         if (WeaponEye == null) return muzzle.Position;
-        return Eye.ViewportToWorldPoint(WeaponEye.WorldToViewportPoint(muzzle.Position));
+        LastMuzzleOnScreen = WeaponEye.WorldToViewportPoint(muzzle.Position);
+        return Eye.ViewportToWorldPoint(LastMuzzleOnScreen);
     }
 
     bool ShootRay(Vector3 origin, Vector3 direction, out Vector3 point, out Vector3 normal, out bool flesh)
