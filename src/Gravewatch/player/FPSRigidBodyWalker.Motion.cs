@@ -1,0 +1,362 @@
+using System.Numerics;
+using Gravewatch.content.Sounds;
+using Gravewatch.Platform.Audio;
+using Gravewatch.Platform.Core;
+using Gravewatch.Platform.Physics;
+using Gravewatch.profile;
+
+namespace Gravewatch.player;
+
+public sealed partial class FPSRigidBodyWalker
+{
+    /// <summary>What the body stands on: everything but the player, its weapon views and what rays pass through.</summary>
+    const int GroundMask = ~((1 << 2) | (1 << 8) | (1 << 11) | (1 << 22));
+
+    Vector3 standingCenter;
+    bool wasGrounded = true, crouchBtnState, sprintBtnState, jumpRequested, wasRunning;
+    float jumpTime = -10f, airTime, stepDistance, lastFallSpeed;
+    int lastStep;
+
+    protected override void Start()
+    {
+        InputComponent ??= GetComponent<InputControl>();
+        FPSPlayerComponent ??= GetComponent<FPSPlayer>();
+        body ??= GetComponent<Rigidbody>();
+        capsule ??= GetComponent<CapsuleCollider>();
+        cameraTransform ??= SceneObject.Find("FPS Camera")?.Transform ?? Platform.Rendering.Camera.Main?.Transform;
+        if (body != null) body.FreezeRotation = true;
+        if (capsule != null)
+        {
+            capsule.Height = standingCapsuleheight;
+            standingCenter = capsule.Center;
+            // Sliding along walls, not sticking to them: the walker itself stops the body on the ground.
+            capsule.Material ??= new PhysicMaterial("Player") { DynamicFriction = 0f };
+        }
+        speed = walkSpeed;
+        staminaForSprintAmt = staminaForSprint;
+        camHeight = standingCamHeight;
+        fallStartLevel = Transform.Position.Y;
+    }
+
+    public partial void StopMoving()
+    {
+        inputX = inputY = 0f;
+        cancelSprint = true;
+        sprintActive = canRun = moving = false;
+        jumpRequested = false;
+        if (body != null) body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
+    }
+
+    bool Dead => FPSPlayerComponent != null && FPSPlayerComponent.IsDead;
+
+    // ---- the frame: controls, posture, sprint and stamina ----
+
+    protected override void Update()
+    {
+        var input = InputComponent;
+        if (input == null || Dead || (FPSPlayerComponent != null && FPSPlayerComponent.restarting))
+        {
+            StopMoving();
+            return;
+        }
+        float dt = Time.DeltaTime;
+        inputX = Mathf.MoveTowards(inputX, input.moveX, InputLerpSpeed * dt);
+        inputY = Mathf.MoveTowards(inputY, input.moveY, InputLerpSpeed * dt);
+        moving = MathF.Abs(inputX) > 0.01f || MathF.Abs(inputY) > 0.01f;
+        zoomSpeed = FPSPlayerComponent != null && FPSPlayerComponent.zoomed;
+
+        Crouching(input);
+        if (input.jumpPress && allowJumping)
+        {
+            // Up from a crouch first; a jump only from the ground, and not straight off the last landing.
+            if (crouched) TryStand();
+            else if (grounded && Time.Elapsed - landTime >= antiBunnyHopFactor) jumpRequested = true;
+        }
+        Sprinting(input);
+        Stamina(dt);
+        float camTarget = crouched ? crouchingCamHeight : prone ? proneCamHeight : standingCamHeight;
+        camHeight = Mathf.MoveTowards(camHeight, camTarget, 3f * dt);
+    }
+
+    void Crouching(InputControl input)
+    {
+        bool press = input.crouchHold && !crouchBtnState;
+        crouchBtnState = input.crouchHold;
+        if (!press || !allowCrouch) return;
+        if (crouched) TryStand();
+        else SetCrouched(true);
+    }
+
+    /// <summary>Stands up where there is head room; under a low ceiling the body stays crouched.</summary>
+    public bool TryStand()
+    {
+        if (!crouched) return true;
+        if (capsule != null)
+        {
+            float r = capsule.Radius * 0.9f;
+            var top = Transform.Position + standingCenter + new Vector3(0f, crouchingCapsuleHeight * 0.5f - r - (standingCapsuleheight - crouchingCapsuleHeight) * 0.5f, 0f);
+            if (Physics.SphereCast(top, r, Vector3.UnitY, out _, standingCapsuleheight - crouchingCapsuleHeight + 0.05f, GroundMask, QueryTriggerInteraction.Ignore))
+                return false;
+        }
+        SetCrouched(false);
+        return true;
+    }
+
+    void SetCrouched(bool down)
+    {
+        crouched = down;
+        if (capsule == null) return;
+        // The feet stay where they are: the capsule shrinks from the top.
+        capsule.Height = down ? crouchingCapsuleHeight : standingCapsuleheight;
+        capsule.Center = down ? standingCenter - new Vector3(0f, (standingCapsuleheight - crouchingCapsuleHeight) * 0.5f, 0f) : standingCenter;
+    }
+
+    void Sprinting(InputControl input)
+    {
+        float now = Time.Elapsed;
+        bool forward = input.moveY > 0.1f;
+        bool qualifying = forwardSprintOnly ? forward : MathF.Abs(input.moveX) > 0.1f || MathF.Abs(input.moveY) > 0.1f;
+        if (!allowSprinting)
+        {
+            sprintActive = false;
+        }
+        else if (input.sprintHold && !sprintBtnState)
+        {
+            // Each press toggles; a crouched player stands up to run.
+            sprintBtnState = true;
+            sprintStart = now;
+            sprintActive = !sprintActive;
+            if (sprintActive && crouched) TryStand();
+        }
+        else if (!input.sprintHold && sprintBtnState)
+        {
+            // Let go after a hold: the sprint ends with it; after a tap it goes on.
+            sprintBtnState = false;
+            if (now - sprintStart > sprintDelay * Time.TimeScale) sprintActive = false;
+            sprintEnd = now;
+        }
+        else if (sprintBtnState && qualifying && !sprintActive && !cancelSprint && !staminaDepleted
+                 && now - sprintStart > sprintDelay * Time.TimeScale)
+        {
+            // The button held down before moving off: a hold sprints while held.
+            sprintActive = true;
+        }
+        if (!qualifying && !input.sprintHold) sprintActive = false;
+
+        var weapon = FPSPlayerComponent?.WeaponBehaviorComponent;
+        bool aimFire = FPSPlayerComponent != null && FPSPlayerComponent.zoomed && input.fireHold;
+        bool noForward = forwardSprintOnly && !forward;
+        bool outOfBreath = limitedSprint && staminaForSprintAmt <= 0f;
+        bool meleeSwing = weapon != null && weapon.meleeSwingDelay > 0f && weapon.shooting;
+        if (sprintActive && (aimFire || noForward || outOfBreath || meleeSwing || (jumpCancelsSprint && jumping)))
+            CancelSprint();
+        if (sprintActive && input.reloadPress && !sprintReload && weapon != null && weapon.CheckForReload())
+            CancelSprint();
+        if (cancelSprint && !sprintActive && !input.zoomHold) cancelSprint = false;
+
+        canRun = qualifying && sprintActive && !crouched && !prone && !cancelSprint && grounded;
+        // Running lowers the sights.
+        if (canRun && FPSPlayerComponent != null) FPSPlayerComponent.zoomed = false;
+    }
+
+    void CancelSprint()
+    {
+        sprintActive = false;
+        cancelSprint = true;
+        canRun = false;
+    }
+
+    void Stamina(float dt)
+    {
+        float now = Time.Elapsed;
+        if (canRun && limitedSprint)
+        {
+            wasRunning = true;
+            staminaForSprintAmt -= dt;
+            if (staminaForSprintAmt > 0f) return;
+            staminaForSprintAmt = 0f;
+            staminaDepleted = true;
+            if (catchBreathSound && !breathFxState)
+            {
+                breathFxState = true;
+                PlayAtBody(FPSPlayerComponent?.catchBreath, 0.8f);
+            }
+            return;
+        }
+        if (wasRunning)
+        {
+            wasRunning = false;
+            sprintStopTime = now;
+        }
+        if (!sprintRegenWait || !staminaDepleted)
+        {
+            staminaForSprintAmt = MathF.Min(staminaForSprint, staminaForSprintAmt + dt);
+            if (staminaForSprintAmt >= staminaForSprint) Refilled();
+        }
+        else if (now - sprintStopTime >= sprintRegenTime)
+        {
+            staminaForSprintAmt = staminaForSprint;
+            Refilled();
+        }
+
+        void Refilled()
+        {
+            staminaDepleted = false;
+            breathFxState = false;
+        }
+    }
+
+    // ---- the physics step: speed, ground, moving, jumping and landing ----
+
+    protected override void FixedUpdate()
+    {
+        if (body == null) return;
+        float dt = Time.DeltaTime;
+        Speeds(dt);
+        var ground = GroundCheck();
+        var v = body.Velocity;
+
+        if (jumpRequested)
+        {
+            jumpRequested = false;
+            if (grounded)
+            {
+                v.Y = jumpSpeed;
+                grounded = false;
+                jumping = true;
+                jumpTime = Time.Elapsed;
+                PlayAtBody(FPSPlayerComponent?.jumpfx, 0.6f);
+            }
+        }
+
+        var wish = WishVelocity();
+        var change = wish - new Vector3(v.X, 0f, v.Z);
+        float limit = maxVelocityChange * (grounded ? 1f : airControl);
+        change.X = Mathf.Clamp(change.X, -limit, limit);
+        change.Z = Mathf.Clamp(change.Z, -limit, limit);
+        v += change;
+        body.Velocity = v;
+        horizontalSpeed = new Vector2(v.X, v.Z).Length();
+
+        Falling(ground, dt);
+        Footsteps(dt);
+        lastFallSpeed = -v.Y;
+    }
+
+    void Speeds(float dt)
+    {
+        speed = canRun ? Mathf.MoveTowards(speed, sprintSpeed, 12f * dt) : Mathf.MoveTowards(speed, walkSpeed * speedMult, 16f * dt);
+        zoomSpeedAmt = Mathf.MoveTowards(zoomSpeedAmt, zoomSpeed ? zoomSpeedPercentage : 1f, dt);
+        bool low = crouched || camHeight < standingCamHeight - 0.01f;
+        crouchSpeedAmt = Mathf.MoveTowards(crouchSpeedAmt, low ? crouchSpeedPercentage : 1f, dt);
+        proneSpeedAmt = Mathf.MoveTowards(proneSpeedAmt, prone ? proneSpeedPercentage : 1f, dt);
+    }
+
+    /// <summary>The horizontal velocity the controls ask for, along the view's heading.</summary>
+    Vector3 WishVelocity()
+    {
+        float x = inputX, y = inputY;
+        // Diagonals are no faster than straight lines (a full diagonal scales each axis by about 0.7071).
+        float len = MathF.Sqrt(x * x + y * y);
+        if (len > 1f) { x /= len; y /= len; }
+        x *= strafeSpeedPercentage;
+        if (y < 0f) y *= backwardSpeedPercentage;
+
+        var fwd = cameraTransform != null ? cameraTransform.Forward : Transform.Forward;
+        fwd.Y = 0f;
+        fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : -Vector3.UnitZ;
+        var right = Vector3.Cross(fwd, Vector3.UnitY);
+        return (right * x + fwd * y) * (speed * zoomSpeedAmt * crouchSpeedAmt * proneSpeedAmt);
+    }
+
+    /// <summary>Ground under the capsule within reach: its distance below the capsule's bottom, or null.</summary>
+    float? GroundCheck()
+    {
+        grounded = false;
+        groundTag = "";
+        if (capsule == null) return null;
+        float r = capsule.Radius * 0.9f;
+        var centre = Transform.Position + capsule.Center;
+        float rest = capsule.Height * 0.5f - r;
+        if (!Physics.SphereCast(centre, r, -Vector3.UnitY, out var hit, rest + capsuleCastDist, GroundMask, QueryTriggerInteraction.Ignore))
+            return null;
+        // Just after take-off the ground is still in reach: it does not count until the body comes down.
+        if (Time.Elapsed - jumpTime < 0.2f && body!.Velocity.Y > 0.1f) return null;
+        if (MathF.Abs(hit.Normal.Y) < MathF.Cos(slopeLimit * Mathf.Deg2Rad)) return null;
+        grounded = true;
+        groundTag = hit.Collider != null ? hit.Collider.SceneObject.Tag : "";
+        return MathF.Max(0f, hit.Distance - rest);
+    }
+
+    void Falling(float? groundGap, float dt)
+    {
+        float y = Transform.Position.Y;
+        if (!grounded)
+        {
+            if (wasGrounded) { fallStartLevel = y; airTime = 0f; }
+            else fallStartLevel = MathF.Max(fallStartLevel, y);
+            airTime += dt;
+            wasGrounded = false;
+            return;
+        }
+        if (wasGrounded) return;
+        wasGrounded = true;
+        jumping = false;
+
+        // Where the body comes to rest, not the height at which the ground came in reach.
+        float restY = y - (groundGap ?? 0f);
+        float fall = fallStartLevel - restY;
+        landTime = Time.Elapsed;
+        landingSpeed = MathF.Max(0f, lastFallSpeed);
+        if (restY < fallStartLevel - fallDamageThreshold) CalculateFallingDamage(fall);
+        if (airTime > 0.25f || fall > 0.5f) PlayAtBody(FPSPlayer.Clips.Get(LandSound(groundTag)), Mathf.Clamp(0.4f + fall * 0.08f, 0.4f, 1f));
+        stepDistance = 0f;
+    }
+
+    /// <summary>The whole fall counts once it is over the threshold: a fall of 6 costs 12.</summary>
+    public void CalculateFallingDamage(float fallDistance)
+    {
+        if (fallDamageMultiplier <= 0f || FPSPlayerComponent == null) return;
+        FPSPlayerComponent.ApplyDamage(fallDamageMultiplier * fallDistance, null, false);
+    }
+
+    // ---- sounds ----
+
+    void Footsteps(float dt)
+    {
+        if (!grounded || horizontalSpeed < 0.5f)
+        {
+            // Ready to step soon after moving off.
+            stepDistance = MathF.Min(stepDistance, walkStride * 0.6f);
+            return;
+        }
+        stepDistance += horizontalSpeed * dt;
+        float stride = canRun ? sprintStride : crouched ? crouchStride : walkStride;
+        if (stepDistance < stride) return;
+        stepDistance = 0f;
+        lastStep = lastStep % 3 + 1 + GameRandom.Range(0, 2);
+        if (lastStep > 3) lastStep = 1;
+        float volume = canRun ? 0.75f : crouched ? 0.25f : 0.5f;
+        PlayAtBody(FPSPlayer.Clips.Get(FootstepGroup(groundTag) + "_" + lastStep), volume);
+    }
+
+    /// <summary>The footstep sounds of a surface tag; stone, concrete and untagged ground sound as concrete.</summary>
+    public static string FootstepGroup(string? surfaceTag) => surfaceTag?.ToLowerInvariant() switch
+    {
+        "dirt" => "footstep_dirt",
+        "grass" => "footstep_grass",
+        "wood" => "footstep_wood",
+        "metal" => "footstep_metal",
+        "water" => "footstep_water",
+        _ => "footstep_concrete",
+    };
+
+    static string LandSound(string tag) => string.Equals(tag, "Water", StringComparison.OrdinalIgnoreCase) ? "footstep_water_1" : SoundNames.Land(tag);
+
+    /// <summary>The body's sounds go through the player's 2D source (its pitch follows slow motion).</summary>
+    void PlayAtBody(AudioClip? clip, float volume)
+    {
+        var source = FPSPlayerComponent?.otherfx;
+        if (clip != null && source != null && PlayerPref.IsSoundOn) source.PlayOneShot(clip, volume);
+    }
+}
