@@ -327,7 +327,7 @@ public sealed partial class FPSRigidBodyWalker
         if (!grounded || horizontalSpeed < 0.5f)
         {
             // Ready to step soon after moving off.
-            stepDistance = MathF.Min(stepDistance, walkStride * 0.6f);
+            stepDistance = walkStride * 0.6f;
             return;
         }
         stepDistance += horizontalSpeed * dt;
