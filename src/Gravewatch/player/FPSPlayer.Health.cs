@@ -27,15 +27,77 @@ public sealed partial class FPSPlayer
             return;
         }
         if (AbsorbedByArmor()) return;
+        bool blocking = Blocks(attacker, isMeleeAttack);
+        if (blocking) damage *= WeaponBehaviorComponent!.blockDefenseAmt;
 
         timeLastDamaged = Time.Elapsed;
         if (!invulnerable) hitPoints -= damage;
         ShowHealth();
-        PainFlash(damage);
-        PainSound(damage);
-        Flinch(damage);
+        if (!blocking)
+        {
+            PainFlash(damage);
+            PainSound(damage);
+        }
+        Flinch(damage, blocking);
+
+        // A block weapon's guard is broken by a hit, or kept up with its state cleared.
+        var w = WeaponBehaviorComponent;
+        if (w != null && w.zoomIsBlock)
+        {
+            if (w.hitCancelsBlock) { if (zoomed) EndZoom(); }
+            else blockState = false;
+        }
 
         if (IsDead) SendMessage(nameof(Die));
+    }
+
+    /// <summary>
+    /// A block weapon held up (aimed) turns an attacker in front of the player: its hit is cut by the weapon's block
+    /// factor and the block sound plays. Not right after the weapon fired, and only melee hits for a melee-only block.
+    /// </summary>
+    bool Blocks(Transform? attacker, bool isMeleeAttack)
+    {
+        var w = WeaponBehaviorComponent;
+        if (w == null || !w.zoomIsBlock || w.blockDefenseAmt <= 0f || !zoomed || attacker == null) return false;
+        if (w.onlyBlockMelee && !isMeleeAttack) return false;
+        if (Time.Elapsed - w.lastFireTime < w.fireRate) return false;
+        var forward = MouseLookComponent != null ? MouseLookComponent.Transform.Forward : Transform.Forward;
+        var toAttacker = attacker.Position - Transform.Position;
+        forward.Y = 0f;
+        toAttacker.Y = 0f;
+        if (Vector3.Dot(Mathf.SafeNormalize(forward), Mathf.SafeNormalize(toAttacker)) <= w.blockCoverage) return false;
+        blockState = true;
+        PlayOther(w.blockSound);
+        return true;
+    }
+
+    /// <summary>A hit from an outside damage source that packs damage, attacker and the melee flag in one array.</summary>
+    public void ApplyDamageEmerald(object[] DamageArray)
+    {
+        if (DamageArray == null || DamageArray.Length < 3) return;
+        float damage = DamageArray[0] switch { float f => f, int i => i, double d => (float)d, _ => 0f };
+        ApplyDamage(damage, DamageArray[1] as Transform, DamageArray[2] is true);
+    }
+
+    /// <summary>Restarts the level from black (a restart control): the body stops and the weapon stops firing.</summary>
+    public void RestartMap()
+    {
+        if (restarting) return;
+        restarting = true;
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = initialFixedTime;
+        if (FPSWalkerComponent != null) FPSWalkerComponent.StopMoving();
+        if (WeaponBehaviorComponent != null) WeaponBehaviorComponent.shooting = false;
+        var fadeObj = MakeFade(levelLoadFadeObj, "Level Fade");
+        (fadeObj.GetComponent<LevelFade>() ?? fadeObj.AddComponent<LevelFade>()).FadeToBlack(0.6f);
+        StartRoutine(ReloadAfter(0.6f));
+    }
+
+    static IEnumerator ReloadAfter(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        int scene = SceneManager.Active.BuildIndex;
+        if (SceneManager.IsRegistered(scene)) SceneManager.LoadScene(scene);
     }
 
     /// <summary>
@@ -92,14 +154,17 @@ public sealed partial class FPSPlayer
     }
 
     /// <summary>The view jerks away from the hit and the look controller's smoothing brings it back.</summary>
-    void Flinch(float damage)
+    void Flinch(float damage, bool blocking)
     {
         if (CameraControlComponent != null && CameraControlComponent.thirdPersonActive) return;
-        var view = MouseLookComponent != null ? MouseLookComponent.Transform : mainCamTransform;
-        if (view == null) return;
+        // Only a view the look controller turns comes back from the jerk.
+        var look = MouseLookComponent;
+        if (look == null || !look.setangle || !look.IsActiveAndEnabled) return;
+        var view = look.Transform;
         float x = KickAngle(), y = KickAngle();
         float t = damage / (painScreenKickAmt * 10f);
         if (zoomed && (WeaponBehaviorComponent == null || !WeaponBehaviorComponent.zoomIsBlock)) t /= 3f;
+        if (blocking) t = 0.025f;
         t = Mathf.Clamp(t, 0f, 0.15f);
         var e = view.LocalEulerAngles;
         view.LocalRotation = Quaternion.Slerp(view.LocalRotation, Orientation.Euler(e.X - x, e.Y - y, 0f), t);

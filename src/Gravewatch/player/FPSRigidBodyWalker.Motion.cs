@@ -337,19 +337,29 @@ public sealed partial class FPSRigidBodyWalker
         lastStep = lastStep % 3 + 1 + GameRandom.Range(0, 2);
         if (lastStep > 3) lastStep = 1;
         float volume = canRun ? 0.75f : crouched ? 0.25f : 0.5f;
-        PlayAtBody(FPSPlayer.Clips.Get(FootstepGroup(groundTag) + "_" + lastStep), volume);
+        PlayAtBody(FootstepClip(FootstepGroup(groundTag), lastStep), volume);
     }
 
+    static readonly string[] surfaces = { "Dirt", "Grass", "Wood", "Metal", "Water" };
+    static readonly string[] surfaceSteps = { "footstep_dirt", "footstep_grass", "footstep_wood", "footstep_metal", "footstep_water" };
+
     /// <summary>The footstep sounds of a surface tag; stone, concrete and untagged ground sound as concrete.</summary>
-    public static string FootstepGroup(string? surfaceTag) => surfaceTag?.ToLowerInvariant() switch
+    public static string FootstepGroup(string? surfaceTag)
     {
-        "dirt" => "footstep_dirt",
-        "grass" => "footstep_grass",
-        "wood" => "footstep_wood",
-        "metal" => "footstep_metal",
-        "water" => "footstep_water",
-        _ => "footstep_concrete",
-    };
+        for (int i = 0; i < surfaces.Length; i++)
+            if (string.Equals(surfaceTag, surfaces[i], StringComparison.OrdinalIgnoreCase)) return surfaceSteps[i];
+        return "footstep_concrete";
+    }
+
+    static readonly Dictionary<string, AudioClip?[]> footsteps = new(StringComparer.Ordinal);
+
+    /// <summary>Variant 1..3 of a footstep group, looked up once per run.</summary>
+    static AudioClip? FootstepClip(string group, int variant)
+    {
+        if (!footsteps.TryGetValue(group, out var clips))
+            footsteps[group] = clips = new[] { FPSPlayer.Clips.Get(group + "_1"), FPSPlayer.Clips.Get(group + "_2"), FPSPlayer.Clips.Get(group + "_3") };
+        return clips[Math.Clamp(variant, 1, 3) - 1];
+    }
 
     static string LandSound(string tag) => string.Equals(tag, "Water", StringComparison.OrdinalIgnoreCase) ? "footstep_water_1" : SoundNames.Land(tag);
 

@@ -90,6 +90,38 @@ public class FPSPlayerTests
         Assert.Null(SceneObject.FindObjectOfType<PainFade>());
     }
 
+    [Fact]
+    public void A_hit_jerks_the_view_away_and_the_look_brings_it_back()
+    {
+        using var f = new PlayerBody();
+        f.H.Step(3);
+        var before = f.CameraObj.Transform.Rotation;
+        f.Player.ApplyDamage(10f, null, true);
+        Assert.InRange(Orientation.Angle(before, f.CameraObj.Transform.Rotation), 5f, 21.3f); // up to 15 degrees on each axis
+        f.H.StepSeconds(0.25f);
+        Assert.True(Orientation.Angle(before, f.CameraObj.Transform.Rotation) < 0.1f);
+    }
+
+    [Theory]
+    [InlineData(-3f, true, false, 5f)]    // in front, raised: half the hit
+    [InlineData(3f, true, false, 10f)]    // from behind: all of it
+    [InlineData(-3f, false, true, 10f)]   // a melee-only block does not stop a shot
+    [InlineData(-3f, true, true, 5f)]
+    public void A_raised_block_weapon_halves_a_hit_from_in_front(float attackerZ, bool melee, bool onlyMelee, float damage)
+    {
+        using var f = new PlayerBody(weapon: true);
+        f.Weapon!.zoomIsBlock = true;
+        f.Weapon.onlyBlockMelee = onlyMelee;
+        f.Weapon.lastFireTime = -10;
+        f.Player.zoomed = true;
+        var attacker = new SceneObject("Attacker");
+        attacker.Transform.Position = f.PlayerObj.Transform.Position + new System.Numerics.Vector3(0f, 0f, attackerZ);
+        f.Player.ApplyDamage(10f, attacker.Transform, melee);
+        Assert.Equal(100f - damage, f.Player.hitPoints, 3);
+        Assert.False(f.Player.zoomed); // the hit breaks the guard
+        Assert.Equal(damage == 10f, SceneObject.FindObjectOfType<PainFade>() != null);
+    }
+
     // ---- armor ----
 
     [Fact]
