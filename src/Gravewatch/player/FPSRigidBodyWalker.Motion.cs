@@ -13,7 +13,7 @@ public sealed partial class FPSRigidBodyWalker
     const int GroundMask = ~((1 << 2) | (1 << 8) | (1 << 11) | (1 << 22));
 
     Vector3 standingCenter;
-    bool wasGrounded = true, crouchBtnState, sprintBtnState, jumpRequested, wasRunning;
+    bool wasGrounded = true, crouchBtnState, proneBtnState, sprintBtnState, jumpRequested, wasRunning;
     float jumpTime = -10f, airTime, stepDistance, lastFallSpeed;
     int lastStep;
 
@@ -68,8 +68,9 @@ public sealed partial class FPSRigidBodyWalker
         Crouching(input);
         if (input.jumpPress && allowJumping)
         {
-            // Up from a crouch first; a jump only from the ground, and not straight off the last landing.
-            if (crouched) TryStand();
+            // Up from lying or a crouch first; a jump only from the ground, and not straight off the last landing.
+            if (prone) TryPosture(crouch: true, lie: false);
+            else if (crouched) TryStand();
             else if (grounded && Time.Elapsed - landTime >= antiBunnyHopFactor) jumpRequested = true;
         }
         Sprinting(input);
@@ -80,35 +81,52 @@ public sealed partial class FPSRigidBodyWalker
 
     void Crouching(InputControl input)
     {
-        bool press = input.crouchHold && !crouchBtnState;
+        bool crouchPress = input.crouchHold && !crouchBtnState;
         crouchBtnState = input.crouchHold;
-        if (!press || !allowCrouch) return;
-        if (crouched) TryStand();
-        else SetCrouched(true);
+        bool pronePress = input.proneHold && !proneBtnState;
+        proneBtnState = input.proneHold;
+        if (crouchPress && allowCrouch)
+        {
+            if (prone) TryPosture(crouch: true, lie: false);
+            else if (crouched) TryStand();
+            else TryPosture(crouch: true, lie: false);
+        }
+        else if (pronePress && allowProne)
+        {
+            // Up from lying: standing where there is room, else on the knees.
+            if (prone) { if (!TryStand()) TryPosture(crouch: true, lie: false); }
+            else TryPosture(crouch: false, lie: true);
+        }
+        proneMove = prone && moving;
     }
 
-    /// <summary>Stands up where there is head room; under a low ceiling the body stays crouched.</summary>
-    public bool TryStand()
+    /// <summary>Stands up where there is head room; under a low ceiling the body stays down.</summary>
+    public bool TryStand() => TryPosture(crouch: false, lie: false);
+
+    float CapsuleHeightFor(bool crouch, bool lie)
+        => lie ? MathF.Max(proneCapsuleHeight, capsule != null ? capsule.Radius * 2f : 0f) : crouch ? crouchingCapsuleHeight : standingCapsuleheight;
+
+    /// <summary>Takes the posture when the capsule fits; rising needs the room above the head.</summary>
+    bool TryPosture(bool crouch, bool lie)
     {
-        if (!crouched) return true;
+        if (crouched == crouch && prone == lie) return true;
         if (capsule != null)
         {
-            float r = capsule.Radius * 0.9f;
-            var top = Transform.Position + standingCenter + new Vector3(0f, crouchingCapsuleHeight * 0.5f - r - (standingCapsuleheight - crouchingCapsuleHeight) * 0.5f, 0f);
-            if (Physics.SphereCast(top, r, Vector3.UnitY, out _, standingCapsuleheight - crouchingCapsuleHeight + 0.05f, GroundMask, QueryTriggerInteraction.Ignore))
-                return false;
+            float now = capsule.Height, next = CapsuleHeightFor(crouch, lie);
+            if (next > now + 1e-4f)
+            {
+                float r = capsule.Radius * 0.9f;
+                var top = Transform.Position + capsule.Center + new Vector3(0f, now * 0.5f - r, 0f);
+                if (Physics.SphereCast(top, r, Vector3.UnitY, out _, next - now + 0.05f, GroundMask, QueryTriggerInteraction.Ignore))
+                    return false;
+            }
+            // The feet stay where they are: the capsule grows or shrinks at the top.
+            capsule.Height = next;
+            capsule.Center = standingCenter - new Vector3(0f, (standingCapsuleheight - next) * 0.5f, 0f);
         }
-        SetCrouched(false);
+        crouched = crouch;
+        prone = lie;
         return true;
-    }
-
-    void SetCrouched(bool down)
-    {
-        crouched = down;
-        if (capsule == null) return;
-        // The feet stay where they are: the capsule shrinks from the top.
-        capsule.Height = down ? crouchingCapsuleHeight : standingCapsuleheight;
-        capsule.Center = down ? standingCenter - new Vector3(0f, (standingCapsuleheight - crouchingCapsuleHeight) * 0.5f, 0f) : standingCenter;
     }
 
     void Sprinting(InputControl input)
@@ -122,11 +140,11 @@ public sealed partial class FPSRigidBodyWalker
         }
         else if (input.sprintHold && !sprintBtnState)
         {
-            // Each press toggles; a crouched player stands up to run.
+            // Each press toggles; a crouched or lying player gets up to run.
             sprintBtnState = true;
             sprintStart = now;
             sprintActive = !sprintActive;
-            if (sprintActive && crouched) TryStand();
+            if (sprintActive && (crouched || prone)) TryStand();
         }
         else if (!input.sprintHold && sprintBtnState)
         {

@@ -43,6 +43,8 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     /// <summary>Height of the camera above the standing capsule's centre.</summary>
     public float standingCamHeight = 0.89f, crouchingCamHeight = 0.45f, proneCamHeight = -0.2f;
     public float standingCapsuleheight = 2f, crouchingCapsuleHeight = 1.25f;
+    /// <summary>Capsule height lying down (at least its width).</summary>
+    public float proneCapsuleHeight = 0.8f;
     /// <summary>How far below the capsule the ground still counts.</summary>
     public float capsuleCastDist = 0.15f;
     /// <summary>Footstep spacing in metres: walking, running, crouched.</summary>

@@ -210,6 +210,27 @@ public class FPSRigidBodyWalkerTests
     }
 
     [Fact]
+    public void Lying_down_lowers_the_view_furthest_and_crawls_slowest_and_jump_gets_up_a_step_at_a_time()
+    {
+        using var f = new PlayerBody();
+        f.H.Step(5);
+        f.H.Tap("Prone");
+        f.H.SetButton("Forward", true);
+        f.H.StepSeconds(1.5f);
+        Assert.True(f.Walker.prone && f.Walker.proneMove);
+        Assert.Equal(0.8f, f.Capsule.Height);
+        Assert.Equal(-0.2f, f.CameraObj.Transform.Position.Y - f.PlayerObj.Transform.Position.Y, 2);
+        Assert.Equal(4f * 0.55f * 0.45f, f.HorizontalSpeed, 1);
+        f.H.SetButton("Forward", false);
+
+        f.H.Tap("Jump");
+        Assert.True(f.Walker.crouched && !f.Walker.prone);
+        f.H.Tap("Jump");
+        Assert.False(f.Walker.crouched || f.Walker.prone);
+        Assert.Equal(2f, f.Capsule.Height);
+    }
+
+    [Fact]
     public void Reload_pressed_mid_sprint_asks_the_weapon_and_a_refused_reload_leaves_the_sprint_on()
     {
         using var f = new PlayerBody(weapon: true);
