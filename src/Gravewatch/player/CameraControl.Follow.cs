@@ -42,7 +42,20 @@ public sealed partial class CameraControl
         var right = Vector3.Transform(Vector3.UnitX, Transform.Rotation);
         right.Y = 0f;
         right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
-        Transform.Position = feet + new Vector3(0f, height + bobUp + LandingDip(walker), 0f) + right * bobSide;
+        var head = feet + new Vector3(0f, height + bobUp + LandingDip(walker), 0f);
+        Transform.Position = head + right * (bobSide + Lean(walker, head, right));
+    }
+
+    /// <summary>How far the view leans out to the side, short of any wall there.</summary>
+    static float Lean(FPSRigidBodyWalker? walker, Vector3 head, Vector3 right)
+    {
+        if (walker == null || MathF.Abs(walker.leanAmt) < 1e-3f) return 0f;
+        float reach = walker.leanAmt * walker.leanDistance * (walker.crouched ? walker.crouchLeanAmt : walker.standLeanAmt);
+        var dir = reach > 0f ? right : -right;
+        const int mask = ~((1 << 2) | (1 << 8) | (1 << 11) | (1 << 22));
+        if (Physics.SphereCast(head, 0.2f, dir, out var hit, MathF.Abs(reach), mask, QueryTriggerInteraction.Ignore))
+            return MathF.Sign(reach) * MathF.Max(0f, hit.Distance - 0.05f);
+        return reach;
     }
 
     /// <summary>A gentle figure-of-eight of the head while walking on the ground, fading in and out with the pace.</summary>

@@ -75,6 +75,11 @@ public sealed partial class FPSRigidBodyWalker
         }
         Sprinting(input);
         Stamina(dt);
+        // Leaning round a corner: only standing still or walking on the ground, never running or lying.
+        float lean = 0f;
+        if (allowLeaning && grounded && !canRun && !prone)
+            lean = (input.leanRightHold ? 1f : 0f) - (input.leanLeftHold ? 1f : 0f);
+        leanAmt = Mathf.MoveTowards(leanAmt, lean, 4f * dt);
         float camTarget = crouched ? crouchingCamHeight : prone ? proneCamHeight : standingCamHeight;
         camHeight = Mathf.MoveTowards(camHeight, camTarget, 3f * dt);
     }

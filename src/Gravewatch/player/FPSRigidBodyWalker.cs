@@ -34,7 +34,9 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     public float staminaForSprint = 5f;
 
     // ---- posture, jumping and falling ----
-    public bool allowJumping = true, allowCrouch = true, allowProne = true;
+    public bool allowJumping = true, allowCrouch = true, allowProne = true, allowLeaning = true;
+    /// <summary>How far the view leans out, and its share standing and crouched.</summary>
+    public float leanDistance = 0.75f, standLeanAmt = 1f, crouchLeanAmt = 1f;
     public float slopeLimit = 40f;
     /// <summary>A fall up to this height does no damage; a longer one costs the multiplier times the whole height.</summary>
     public float fallDamageThreshold = 5.5f, fallDamageMultiplier = 2f;
@@ -69,6 +71,8 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     public float camHeight = 0.89f;
     /// <summary>When the body last landed and how fast it was falling then (the camera dips by it).</summary>
     public float landTime = -10f, landingSpeed;
+    /// <summary>The lean now, −1 (left) … 1 (right); the camera leans out by it.</summary>
+    public float leanAmt;
     /// <summary>Horizontal speed of the body in the last physics step.</summary>
     public float horizontalSpeed;
     /// <summary>Tag of the collider underfoot ("Dirt", "Metal" ...), empty in the air.</summary>

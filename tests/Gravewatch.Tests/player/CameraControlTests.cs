@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravewatch.Platform.Core;
 using Gravewatch.player;
 
 namespace Gravewatch.Tests.player;
@@ -51,5 +52,27 @@ public class CameraControlTests
             if (drop.Walker.grounded) lowest = MathF.Min(lowest, drop.CameraObj.Transform.Position.Y - 1f);
         }
         Assert.InRange(lowest, 0.7f, 0.86f);
+    }
+
+    [Fact]
+    public void Leaning_moves_the_view_out_to_the_side_but_not_through_a_wall()
+    {
+        using var f = new PlayerBody();
+        f.H.Step(3);
+        float Side() => f.CameraObj.Transform.Position.X - f.PlayerObj.Transform.Position.X;
+        f.H.SetButton("Lean Right", true);
+        f.H.StepSeconds(0.4f);
+        Assert.Equal(0.75f, Side(), 2);
+        f.H.SetButton("Lean Right", false);
+        f.H.StepSeconds(0.4f);
+        Assert.Equal(0f, Side(), 2);
+
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(-0.9f, 1f, 0f);
+        wall.AddComponent<Gravewatch.Platform.Physics.BoxCollider>().Size = new Vector3(0.2f, 4f, 4f);
+        f.H.Step();
+        f.H.SetButton("Lean Left", true);
+        f.H.StepSeconds(0.4f);
+        Assert.InRange(Side(), -0.6f, -0.3f); // stops at the wall 0.8 m away, short of it by the head's size
     }
 }
