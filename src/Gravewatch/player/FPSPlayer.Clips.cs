@@ -27,6 +27,26 @@ public sealed partial class FPSPlayer
             }
         }
 
+        static readonly string[] surfaces = { "concrete", "dirt", "metal", "wood", "water", "grass" };
+
+        /// <summary>
+        /// Starts making every body sound on worker threads (once per run), so that neither the player's start nor
+        /// the first footstep on a new surface waits for one.
+        /// </summary>
+        public static void PrepareInBackground()
+        {
+            if (prepared) return;
+            prepared = true;
+            var names = new List<string> { "pain_little", "pain_big", "death", SoundNames.HitMarker, SoundNames.Jump, SoundNames.BreathingHeavy,
+                SoundNames.LandConcrete, SoundNames.LandDirt, SoundNames.LandMetal, SoundNames.LandWood };
+            foreach (var s in surfaces)
+                for (int v = 1; v <= 3; v++) names.Add($"footstep_{s}_{v}");
+            foreach (var n in names)
+                if (Maker(n) is { } make) _ = SoundSamples.Prepare(Seed, n, make);
+        }
+
+        static bool prepared;
+
         static Func<SynthRandom, float[]>? Maker(string name)
         {
             switch (name)

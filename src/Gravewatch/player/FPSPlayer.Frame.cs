@@ -24,6 +24,8 @@ public sealed partial class FPSPlayer
     // Slow motion has taken the time scale from 1 and has not yet given it back.
     bool drivingTimeScale;
 
+    protected override void Awake() => Clips.PrepareInBackground();
+
     protected override void Start()
     {
         hitPoints = Mathf.Clamp(hitPoints, 0f, 100f);

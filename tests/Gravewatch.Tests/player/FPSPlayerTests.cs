@@ -60,19 +60,24 @@ public class FPSPlayerTests
     [Fact]
     public void Pain_sounds_play_once_per_short_window_and_not_at_all_with_the_sound_off()
     {
-        using var f = new PlayerBody();
-        f.Player.ApplyDamage(5f, null, false);
-        f.Player.ApplyDamage(5f, null, false);
-        Assert.Single(PlayerBody.OneShots(f.Player.otherfx));
-        f.H.StepSeconds(0.8f); // past the longest window (0.75 s)
-        int before = f.Player.otherfx!.OneShotsPlaying;
-        f.Player.ApplyDamage(5f, null, false);
-        Assert.Equal(before + 1, f.Player.otherfx.OneShotsPlaying);
-
-        using var quiet = new PlayerBody(beforeStart: () => PlayerPref.IsSoundOn = false);
-        PlayerPref.IsSoundOn = false;
-        quiet.Player.ApplyDamage(50f, null, false);
-        Assert.Empty(PlayerBody.OneShots(quiet.Player.otherfx));
+        using (var f = new PlayerBody())
+        {
+            f.Player.ApplyDamage(5f, null, false);
+            f.Player.ApplyDamage(5f, null, false);
+            Assert.Single(PlayerBody.OneShots(f.Player.otherfx));
+            f.H.StepSeconds(0.8f); // past the longest window (0.75 s)
+            int before = f.Player.otherfx!.OneShotsPlaying;
+            f.Player.ApplyDamage(5f, null, false);
+            Assert.Equal(before + 1, f.Player.otherfx.OneShotsPlaying);
+        }
+        using (var quiet = new PlayerBody(beforeStart: () => PlayerPref.IsSoundOn = false))
+        {
+            quiet.Player.ApplyDamage(50f, null, false);
+            quiet.Player.UpdateHitTime();
+            quiet.H.Step();
+            Assert.Empty(PlayerBody.OneShots(quiet.Player.otherfx));
+            Assert.Empty(PlayerBody.OneShots(quiet.Player.hitmarkfx));
+        }
     }
 
     [Fact]
