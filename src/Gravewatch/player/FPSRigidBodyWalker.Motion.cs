@@ -15,6 +15,7 @@ public sealed partial class FPSRigidBodyWalker
     Vector3 standingCenter;
     bool wasGrounded = true, crouchBtnState, proneBtnState, sprintBtnState, jumpRequested, wasRunning;
     float jumpTime = -10f, airTime, stepDistance, lastFallSpeed;
+    Vector3 steepSlope;
     int lastStep;
 
     protected override void Start()
@@ -253,11 +254,18 @@ public sealed partial class FPSRigidBodyWalker
         }
 
         var wish = WishVelocity();
-        var change = wish - new Vector3(v.X, 0f, v.Z);
+        // A slope too steep to stand on cannot be walked up either.
+        if (steepSlope != Vector3.Zero && Vector3.Dot(wish, steepSlope) < 0f) wish -= steepSlope * Vector3.Dot(wish, steepSlope);
+        // In the air the controls steer a little; let go, the body keeps its flight.
+        var change = grounded || wish.LengthSquared() > 1e-4f ? wish - new Vector3(v.X, 0f, v.Z) : Vector3.Zero;
         float limit = maxVelocityChange * (grounded ? 1f : airControl);
         change.X = Mathf.Clamp(change.X, -limit, limit);
         change.Z = Mathf.Clamp(change.Z, -limit, limit);
         v += change;
+        // Standing still on the ground the body stays put, slopes included: gravity would make it creep downhill.
+        bool still = grounded && !jumping && wish.LengthSquared() < 1e-4f && new Vector2(v.X, v.Z).LengthSquared() < 1e-4f;
+        body.UseGravity = !still;
+        if (still && v.Y < 0f) v.Y = 0f;
         body.Velocity = v;
         horizontalSpeed = new Vector2(v.X, v.Z).Length();
 
@@ -297,6 +305,7 @@ public sealed partial class FPSRigidBodyWalker
     {
         grounded = false;
         groundTag = "";
+        steepSlope = Vector3.Zero;
         if (capsule == null) return null;
         float r = capsule.Radius * 0.9f;
         var centre = Transform.Position + capsule.Center;
@@ -305,7 +314,12 @@ public sealed partial class FPSRigidBodyWalker
             return null;
         // Just after take-off the ground is still in reach: it does not count until the body comes down.
         if (Time.Elapsed - jumpTime < 0.2f && body!.Velocity.Y > 0.1f) return null;
-        if (MathF.Abs(hit.Normal.Y) < MathF.Cos(slopeLimit * Mathf.Deg2Rad)) return null;
+        if (MathF.Abs(hit.Normal.Y) < MathF.Cos(slopeLimit * Mathf.Deg2Rad))
+        {
+            // Downhill, across the ground: the way a steep slope pushes back.
+            steepSlope = Mathf.SafeNormalize(new Vector3(hit.Normal.X, 0f, hit.Normal.Z));
+            return null;
+        }
         grounded = true;
         groundTag = hit.Collider != null ? hit.Collider.SceneObject.Tag : "";
         return MathF.Max(0f, hit.Distance - rest);

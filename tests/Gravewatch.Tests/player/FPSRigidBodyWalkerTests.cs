@@ -147,6 +147,33 @@ public class FPSRigidBodyWalkerTests
         Assert.True(f.Walker.canRun);
     }
 
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(35f, false)]
+    [InlineData(55f, true)]    // past the slope limit of 40 degrees
+    public void Standing_on_a_walkable_slope_the_body_stays_put_and_on_a_steeper_one_it_slides(float degrees, bool slides)
+    {
+        using var f = new PlayerBody(feetHeight: 20.5f, beforeStart: () =>
+        {
+            var ramp = new SceneObject("Ramp");
+            ramp.Transform.Position = new Vector3(0f, 20f, 0f);
+            ramp.Transform.Rotation = Orientation.Euler(degrees, 0f, 0f);
+            ramp.AddComponent<BoxCollider>().Size = new Vector3(8f, 0.2f, 30f);
+        });
+        f.H.StepSeconds(0.6f);
+        var before = f.PlayerObj.Transform.Position;
+        f.H.StepSeconds(0.4f);
+        float moved = (f.PlayerObj.Transform.Position - before).Length();
+        if (slides) Assert.True(moved > 0.3f, $"moved {moved}");
+        else Assert.True(moved < 0.01f, $"crept {moved}");
+        if (!slides) return;
+        // Walking up the steep one gets nowhere.
+        // The ramp rises ahead (toward −Z), the way the view faces.
+        f.H.SetButton("Forward", true);
+        f.H.StepSeconds(0.3f);
+        Assert.True(f.Body.Velocity.Z > -0.5f, $"climbing at {-f.Body.Velocity.Z}");
+    }
+
     // ---- falling, jumping, crouching ----
 
     [Theory]
