@@ -263,7 +263,8 @@ public sealed partial class FPSRigidBodyWalker
         change.Z = Mathf.Clamp(change.Z, -limit, limit);
         v += change;
         // Standing still on the ground the body stays put, slopes included: gravity would make it creep downhill.
-        bool still = grounded && !jumping && wish.LengthSquared() < 1e-4f && new Vector2(v.X, v.Z).LengthSquared() < 1e-4f;
+        // (Only in contact: a body that has just come within reach of the ground must still settle onto it.)
+        bool still = grounded && !jumping && ground is < 0.03f && wish.LengthSquared() < 1e-4f && new Vector2(v.X, v.Z).LengthSquared() < 1e-4f;
         body.UseGravity = !still;
         if (still && v.Y < 0f) v.Y = 0f;
         body.Velocity = v;

@@ -186,6 +186,7 @@ public class FPSRigidBodyWalkerTests
         using var f = new PlayerBody(feetHeight: height);
         f.H.StepSeconds(2.2f);
         Assert.True(f.Walker.grounded);
+        Assert.True(MathF.Abs(f.Height) < 0.03f, $"resting {f.Height} above the floor");
         Assert.Equal(100f - damage, f.Player.hitPoints, 0);
     }
 
