@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Numerics;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Kits;
@@ -17,7 +16,7 @@ namespace Gravewatch.player;
 public sealed class InputControl : Behaviour
 {
     /// <summary>The player component on this object (its restart stops all input).</summary>
-    public Component? FPSPlayerComponent;
+    public FPSPlayer? FPSPlayerComponent;
 
     public bool fireHold, firePress, reloadPress, fireModePress, jumpHold, jumpPress, crouchHold, proneHold, sprintHold;
     public bool zoomHold, zoomPress, leanLeftHold, leanRightHold, useHold, usePress, usePressUp, toggleCameraHold, toggleCameraDown;
@@ -49,36 +48,16 @@ public sealed class InputControl : Behaviour
     /// <summary>The pick-up control is available (false for a second after each pick-up).</summary>
     public bool wait = true;
 
-    /// <summary>Reads the player component's restart flag; null while there is no player component.</summary>
-    Func<bool>? restartingOf;
     /// <summary>This component holds the pointer captured for mouse look.</summary>
     bool pointerCaptured;
 
     protected override void Start()
     {
-        FPSPlayerComponent = FindPlayerComponent(SceneObject);
-        restartingOf = FPSPlayerComponent != null ? BoolMember(FPSPlayerComponent, "restarting") : null;
+        FPSPlayerComponent = GetComponent<FPSPlayer>();
         if (PlayerPref.is_apply_chang) Ob_GPmanaer = SceneObject.Find("GP_Manager");
         mainCamera = Camera.Main;
         // The menu applies the invert-look setting; a mission reached without the menu still honours the stored one.
         TouchControls.InvertLookY = Profile.GetInt(MM_Setting.KeyInvertLook) == 1;
-    }
-
-    // The player component is looked up by its class name so that this file does not depend on it.
-    static Component? FindPlayerComponent(SceneObject obj)
-    {
-        foreach (var c in obj.GetComponents<Component>())
-            if (c.GetType().Name == "FPSPlayer") return c;
-        return null;
-    }
-
-    // A compiled read of a public bool field or property: no reflection or boxing in the frame.
-    static Func<bool>? BoolMember(Component c, string name)
-    {
-        var t = c.GetType();
-        bool isBool = t.GetField(name)?.FieldType == typeof(bool) || t.GetProperty(name)?.PropertyType == typeof(bool);
-        if (!isBool) return null;
-        return Expression.Lambda<Func<bool>>(Expression.PropertyOrField(Expression.Constant(c), name)).Compile();
     }
 
     protected override void OnDisable() => ReleasePointer();
@@ -134,7 +113,7 @@ public sealed class InputControl : Behaviour
         PlayerPref.Range_AutoFire = range;
         UpdatePointerCapture();
 
-        if (restartingOf != null && restartingOf())
+        if (FPSPlayerComponent != null && FPSPlayerComponent.restarting)
         {
             fireHold = false;
             return;

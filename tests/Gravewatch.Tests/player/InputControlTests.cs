@@ -10,12 +10,6 @@ namespace Gravewatch.Tests.player;
 
 public class InputControlTests
 {
-    /// <summary>A player component as the input sees it: found by its class name, with a restart flag.</summary>
-    public sealed class FPSPlayer : Behaviour
-    {
-        public bool restarting;
-    }
-
     /// <summary>The player object with its input, started; the profile is a fresh temporary one.</summary>
     sealed class Fixture : IDisposable
     {
