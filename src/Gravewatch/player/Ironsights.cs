@@ -14,7 +14,7 @@ public sealed partial class Ironsights : Behaviour
     public bool reloading;
     /// <summary>Extra height of the weapon while switching (−0.4 lowered, 0 raised).</summary>
     public float switchMove;
-    /// <summary>0 toggle, 1 hold, 2 both (a tap toggles, a hold aims while held).</summary>
+    /// <summary>How the zoom button aims: 0 while held, 1 toggled by each press, 2 both (a tap toggles, a hold aims while held).</summary>
     public int zoomMode = 2;
     public Transform? gun;
     public SceneObject? gunObj;

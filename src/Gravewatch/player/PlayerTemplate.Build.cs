@@ -104,9 +104,10 @@ public static partial class PlayerTemplate
         var body = player.AddComponent<Rigidbody>();
         body.Mass = 80f;
         body.FreezeRotation = true;
+        // The input first: the walker and the player read what it polled in the same frame.
+        input = player.AddComponent<InputControl>();
         walker = player.AddComponent<FPSRigidBodyWalker>();
         fpsPlayer = player.AddComponent<FPSPlayer>();
-        input = player.AddComponent<InputControl>();
         input.FPSPlayerComponent = fpsPlayer;
         return player;
     }

@@ -50,6 +50,8 @@ sealed class PlayerWeaponsFixture : IDisposable
 
         Player = new SceneObject("FPS Player") { Layer = 11, Tag = "Player" };
         Walker = Player.AddComponent<FPSRigidBodyWalker>();
+        // The body stays still: tests set its posture and movement flags themselves.
+        Walker.Enabled = false;
         Walker.canRun = false;
         Body = Player.AddComponent<FPSPlayer>();
         Input = Player.AddComponent<InputControl>();

@@ -41,6 +41,8 @@ sealed class WeaponRig : IDisposable
         var body = new SceneObject("FPS Player") { Layer = 11, Tag = "Player" };
         body.AddComponent<CapsuleCollider>();
         Walker = body.AddComponent<FPSRigidBodyWalker>();
+        // The body stays still: tests set its posture and movement flags themselves.
+        Walker.Enabled = false;
         Player = body.AddComponent<FPSPlayer>();
         Input = body.AddComponent<InputControl>();
 
