@@ -72,7 +72,7 @@ public class ClipTests
         var d = new TheoryData<string, string>();
         foreach (var style in Enum.GetNames<WeaponStyle>())
             foreach (var name in new[] { WeaponClips.Fire, WeaponClips.Ready, WeaponClips.Reload, WeaponClips.Neutral, WeaponClips.Melee, WeaponClips.MeleeSwingLeft })
-                if (!(style == nameof(WeaponStyle.Shotgun) && name == WeaponClips.Reload)) d.Add(style, name);
+                d.Add(style, name);
         foreach (var name in CameraClips.Names) d.Add("Camera", name);
         return d;
     }
