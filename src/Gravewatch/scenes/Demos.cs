@@ -34,6 +34,8 @@ public static class Demos
         new("held", "every gun held in the arms as the player sees it, in turn; GUN shows only that one, CLIP plays one of its clips (TIME: held still at that second)",
             gun => { content.Rigs.HeldWeaponsDemo.Register(SceneIndex, gun); return SceneIndex; },
             Argument: "GUN[:CLIP[:TIME]]", Check: content.Rigs.HeldWeaponsDemo.Check),
+        new("targets", "standing zombies on the street, shot by script: a wound, two head shots, a body kill",
+            _ => { TargetsDemo.Register(SceneIndex); return SceneIndex; }),
         new("ui", "the UI widgets: a mission card, settings, a scrolling quest list, icons and balances",
             _ => { ui.UIDemo.Register(SceneIndex); return SceneIndex; }),
         new("fx", "the shooting sprites (reticles, scope, flashes, sparks, puffs, bullet holes) and weapon icons on a grid",

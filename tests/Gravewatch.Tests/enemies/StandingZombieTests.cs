@@ -37,10 +37,13 @@ public class StandingZombieTests
         c.SceneObject.GetComponent<HeadShoot>()?.HeadShotf(damage);
     }
 
-    static Collider? RayAt(float height, float from = 5f)
+    /// <summary>The first enemy-layer collider on a level ray at <paramref name="height"/> toward the zombie's axis, from the front or the side.</summary>
+    static Collider? RayAt(float height, bool fromSide = false, float through = 0f)
     {
-        var origin = new Vector3(0f, height, from);
-        return Physics.Raycast(origin, -Vector3.UnitZ, out var hit, 20f, 1 << TargetDummies.EnemyLayer) ? hit.Collider : null;
+        var dir = fromSide ? -Vector3.UnitX : -Vector3.UnitZ;
+        var origin = new Vector3(0f, height, through) - dir * 5f;
+        if (fromSide) origin.Z = through;
+        return Physics.Raycast(origin, dir, out var hit, 20f, 1 << TargetDummies.EnemyLayer) ? hit.Collider : null;
     }
 
     [Theory]
@@ -97,6 +100,8 @@ public class StandingZombieTests
         float headY = headBone.Position.Y + 0.1f;
         var head = RayAt(headY)!;
         var body = RayAt(1.0f)!;
+        // From the side too, through the head's centre: the body collider stops below the head.
+        Assert.Same(head, RayAt(headY, fromSide: true, through: headBone.Position.Z));
         // One object per entry point: the weapon finds only HeadShoot on the head and only the zombie on the body.
         Assert.NotNull(head.SceneObject.GetComponent<HeadShoot>());
         Assert.Null(head.SceneObject.GetComponent<AI_For_Zombie>());
