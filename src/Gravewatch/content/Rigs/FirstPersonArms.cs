@@ -33,7 +33,7 @@ public static class FirstPersonArms
         [WeaponModel.AK47] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -17f, new Vector3(0f, 0.036f, -0.27f), 0.027f),
         [WeaponModel.M9] = new(new Vector3(0.075f, -0.115f, -0.42f), new Vector3(-3f, -5f, 0f), -14f, new Vector3(-0.006f, -0.05f, 0.01f), 0.03f, Pistol: true),
         [WeaponModel.MP5] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -17f, new Vector3(0f, 0.045f, -0.27f), 0.03f),
-        [WeaponModel.FNP90] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -3f, new Vector3(0f, -0.015f, -0.2f), 0.026f),
+        [WeaponModel.FNP90] = new(new Vector3(0.16f, -0.17f, -0.57f), new Vector3(3f, -7f, 0f), -3f, new Vector3(0f, -0.015f, -0.2f), 0.026f),
     };
 
     /// <summary>Where the elbows are in the camera's space (out of sight below and behind the hands).</summary>
@@ -46,7 +46,7 @@ public static class FirstPersonArms
     /// <summary>The jacket's sleeve colour.</summary>
     public static readonly Color Jacket = new(0.085f, 0.09f, 0.105f);
     /// <summary>The gloves' colour: coyote-brown, light enough that the fingers read against a black gun at night.</summary>
-    public static readonly Color Glove = new(0.43f, 0.35f, 0.25f);
+    public static readonly Color Glove = new(0.56f, 0.46f, 0.33f);
 
     /// <summary>
     /// The gun and the arms holding it, under <paramref name="weaponCamera"/> on <paramref name="layer"/>: returns the
@@ -277,7 +277,8 @@ public static class FirstPersonArms
             for (int j = 0; j <= ny; j++)
             {
                 float u = i / (float)na, v = j / (float)ny;
-                float bump = MathF.Pow(MathF.Sin(MathF.PI * u), 0.45f) * MathF.Pow(MathF.Sin(MathF.PI * v), 0.45f);
+                // sin(π) comes out a hair below zero in floats, and a fractional power of it is NaN: clamp first.
+                float bump = MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * u)), 0.45f) * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * v)), 0.45f);
                 p[i, j] = Around(a0 + (a1 - a0) * u, r + 0.0015f + thick * bump, y0 + (y1 - y0) * v);
             }
         int start = b.VertexCount;
@@ -320,13 +321,14 @@ public static class FirstPersonArms
         // The heel and back of the hand down to the wrist.
         var heel = WristPoint * 0.55f + new Vector3(0.004f, 0.012f, -0.004f);
         var saved = b.Transform;
-        b.Transform = Matrix4x4.CreateScale(0.021f, 0.03f, 0.03f) * Matrix4x4.CreateTranslation(heel) * saved;
+        b.Transform = Matrix4x4.CreateScale(0.018f, 0.025f, 0.028f) * Matrix4x4.CreateTranslation(heel) * saved;
         b.Sphere(Vector3.Zero, 1f, 10, 16);
         b.Transform = saved;
         // Four fingers curling round the front of the bar: three bones each (about 45, 27 and 22 mm for the middle
         // finger, the others in proportion), swelling a little at the knuckles, the little finger lowest and thinnest.
-        float[] heights = { 0.029f, 0.009f, -0.011f, -0.029f };
-        float[] thick = { 0.0092f, 0.0096f, 0.009f, 0.008f };
+        // Side by side and just touching, so the fingers read as one gloved grip with creases between them.
+        float[] heights = { 0.0295f, 0.0095f, -0.0105f, -0.029f };
+        float[] thick = { 0.0102f, 0.0106f, 0.0099f, 0.0088f };
         float[] lengths = { 0.092f, 0.1f, 0.094f, 0.076f };
         for (int f = 0; f < 4; f++)
         {
@@ -361,8 +363,8 @@ public static class FirstPersonArms
         // over the index finger's middle bone.
         var thumb = new List<Vector3>
         {
-            Around(-62f, r + 0.018f, 0.004f), Around(-95f, r + 0.015f, 0.022f), Around(-128f, r + 0.0115f, 0.036f),
-            Around(-158f, r + 0.0098f, 0.044f), Around(-186f, r + 0.0094f, 0.047f), Around(-210f, r + 0.0092f, 0.047f), Around(-228f, r + 0.0088f, 0.046f),
+            Around(-62f, r + 0.018f, 0.004f), Around(-95f, r + 0.015f, 0.02f), Around(-126f, r + 0.0115f, 0.032f),
+            Around(-154f, r + 0.0098f, 0.039f), Around(-178f, r + 0.0094f, 0.042f), Around(-198f, r + 0.0092f, 0.042f), Around(-212f, r + 0.0088f, 0.041f),
         };
         Tube(b, thumb, new[] { 0.0135f, 0.0125f, 0.0112f, 0.0104f, 0.0098f, 0.0094f, 0.0086f });
         return b.ToMesh((mirror ? "left hand " : "right hand ") + (int)MathF.Round(r * 1000f));
