@@ -32,20 +32,21 @@ public class HeldWeaponClipTests
         return (root, anim, cam);
     }
 
-    static Dictionary<Transform, (Vector3 p, Quaternion r)> Pose(SceneObject root)
+    static Dictionary<Transform, (Vector3 p, Quaternion r, Vector3 s)> Pose(SceneObject root)
     {
-        var d = new Dictionary<Transform, (Vector3, Quaternion)>();
-        void Walk(Transform t) { d[t] = (t.LocalPosition, t.LocalRotation); foreach (Transform c in t.Children) Walk(c); }
+        var d = new Dictionary<Transform, (Vector3, Quaternion, Vector3)>();
+        void Walk(Transform t) { d[t] = (t.LocalPosition, t.LocalRotation, t.LocalScale); foreach (Transform c in t.Children) Walk(c); }
         Walk(root.Transform);
         return d;
     }
 
-    static string Astray(Dictionary<Transform, (Vector3 p, Quaternion r)> rest)
+    static string Astray(Dictionary<Transform, (Vector3 p, Quaternion r, Vector3 s)> rest)
     {
-        foreach (var (t, (p, r)) in rest)
+        foreach (var (t, (p, r, sc)) in rest)
         {
             float d = Vector3.Distance(p, t.LocalPosition), a = Orientation.Angle(r, t.LocalRotation);
-            if (d > 0.0005f || a > 0.1f) return $"{t.SceneObject.Path} is {d * 1000f:0.0} mm and {a:0.0}° off its rest";
+            float grown = MathF.Max(t.LocalScale.X / sc.X, sc.X / t.LocalScale.X);
+            if (d > 0.0005f || a > 0.1f || grown > 1.01f) return $"{t.SceneObject.Path} is {d * 1000f:0.0} mm, {a:0.0}° and {grown:0.00}× off its rest";
         }
         return "";
     }
@@ -89,6 +90,7 @@ public class HeldWeaponClipTests
     [InlineData(WeaponModel.ShotGun, "Fire", "Arms/LeftHand", 0.07f)]          // the hand rides on the pump
     [InlineData(WeaponModel.Sniper, "Fire", "Sniper/Bolt", 0.07f)]             // worked after each shot
     [InlineData(WeaponModel.ShotGun, "Reload", "Arms/LeftHand", 0.15f)]        // to the loading port and back
+    [InlineData(WeaponModel.ShotGun, "Reload", "Arms/LeftHand/Shell", 0.025f)] // pushed up out of the fist into the port
     [InlineData(WeaponModel.M4, "Reload", "M4/Magazine", 0.2f)]
     [InlineData(WeaponModel.M4, "Reload", "M4/Bolt", 0.05f)]                   // the charging handle
     [InlineData(WeaponModel.AK47, "Reload", "AK47/Magazine", 0.2f)]
@@ -105,14 +107,17 @@ public class HeldWeaponClipTests
         var (root, anim, _) = Held(model);
         var part = root.Transform.Find(path)!;
         var rest = part.LocalPosition;
-        float most = 0f;
+        float most = 0f, biggest = part.LocalScale.X;
         float length = anim[clip]!.Length;
         for (float t = 0f; t <= length; t += 0.01f)
         {
             At(anim, clip, t);
             most = MathF.Max(most, Vector3.Distance(rest, part.LocalPosition));
+            biggest = MathF.Max(biggest, part.LocalScale.X);
         }
         Assert.True(most >= atLeast, $"{path} moves {most:0.000} m in {clip}");
+        // A part hidden at rest (the shell) shows at its real size while it moves.
+        if (part.LocalScale.X < 0.01f) Assert.Equal(1f, biggest, 2);
     }
 
     [Theory]

@@ -68,7 +68,7 @@ public static partial class WeaponClips
         if (model == WeaponModel.Sniper) d[Fire] = Kick(0.95f, 0.05f, 6f, 0.008f, settle: 0.14f);  // and the bolt
         var parts = WeaponModels.Parts(model);
         var m = new PartMotion(prefix, arms, parts);
-        if (Rigs.FirstPersonArms.Holds.TryGetValue(model, out var hold)) m.SupportOf = hold.Support;
+        if (Rigs.FirstPersonArms.Holds.TryGetValue(model, out var hold)) { m.SupportOf = hold.Support; m.SupportTurn = Rigs.FirstPersonArms.SupportTurn(hold); }
         switch (model)
         {
             case WeaponModel.M4:
@@ -124,14 +124,16 @@ public static partial class WeaponClips
         return c;
     }
 
+    enum Channel { Position, Rotation, Scale }
+
     /// <summary>Writes the part and hand tracks of one model, keeping note of every channel it touched.</summary>
     sealed class PartMotion
     {
         readonly string prefix;
         readonly bool arms;
         readonly WeaponMeshSet parts;
-        /// <summary>Channels any clip of the set moves: path and whether it is a position (else a rotation).</summary>
-        readonly HashSet<(string path, bool position)> channels = new();
+        /// <summary>Channels any clip of the set moves: path and which of position, rotation, scale.</summary>
+        readonly HashSet<(string path, Channel kind)> channels = new();
 
         public PartMotion(string prefix, bool arms, WeaponMeshSet parts) { this.prefix = prefix; this.arms = arms; this.parts = parts; }
 
@@ -142,13 +144,13 @@ public static partial class WeaponClips
         void Move(AnimationClip c, string path, Interpolation mode, params (float, Vector3)[] keys)
         {
             c.Move(path, mode, keys);
-            channels.Add((path, true));
+            channels.Add((path, Channel.Position));
         }
 
         void Turn(AnimationClip c, string path, Interpolation mode, params (float, Vector3)[] keys)
         {
             c.TurnEuler(path, mode, keys);
-            channels.Add((path, false));
+            channels.Add((path, Channel.Rotation));
         }
 
         /// <summary>The support hand (and its sleeve) moved by the same offsets.</summary>
@@ -191,8 +193,9 @@ public static partial class WeaponClips
             Hand(c, (0f, rest), (reach, h0), (free, h0 + start), (gone, h0 + away), (back, h0 + away), (near, h0 + start), (seat, h0), (seat + 0.1f * k, h0 * 0.8f), (done, rest), (c.Length, rest));
         }
 
-        /// <summary>Where the support hand rests in the gun's space (none for a model held without arms).</summary>
+        /// <summary>Where the support hand rests in the gun's space, and its turn there (none for a model held without arms).</summary>
         public Vector3? SupportOf;
+        public Quaternion SupportTurn = Quaternion.Identity;
 
         Vector3 Support(Vector3 grab) => SupportOf ?? grab;
 
@@ -220,6 +223,15 @@ public static partial class WeaponClips
             var port = new Vector3(0.005f, -0.045f, -0.075f) - s;
             var push = port + new Vector3(0, 0.018f, 0.012f);
             Hand(c, (0f, Vector3.Zero), (0.14f, port * 0.7f), (0.22f, port), (0.3f, push), (0.36f, port), (0.55f, Vector3.Zero));
+            if (!arms) return;
+            // The shell appears in the fist as it leaves the pump, is pushed up into the port and is gone inside.
+            string shell = ArmsLeftHand + "/" + Rigs.FirstPersonArms.ShellName;
+            float shown = Rigs.FirstPersonArms.ShellShown;
+            c.Scale(shell, Interpolation.Linear, V(0, 1, 1, 1), V(0.04f, 1, 1, 1), V(0.05f, shown, shown, shown), V(0.3f, shown, shown, shown), V(0.31f, 1, 1, 1), V(c.Length, 1, 1, 1));
+            channels.Add((shell, Channel.Scale));
+            // Up into the receiver, in the hand's own frame.
+            var up = Vector3.Transform(new Vector3(0, 0.03f, 0.01f), Quaternion.Inverse(SupportTurn));
+            Move(c, shell, Interpolation.Linear, V(0, 0, 0, 0), V(0.22f, 0, 0, 0), V(0.3f, up.X, up.Y, up.Z), V(0.31f, up.X, up.Y, up.Z), V(0.32f, 0, 0, 0), V(c.Length, 0, 0, 0));
         }
 
         /// <summary>A grenade's pin pulled out of the fuse head and away.</summary>
@@ -237,14 +249,15 @@ public static partial class WeaponClips
         public void Complete(IEnumerable<AnimationClip> clips)
         {
             foreach (var c in clips)
-                foreach (var (path, position) in channels)
+                foreach (var (path, kind) in channels)
                 {
                     bool has = false;
                     foreach (var t in c.Tracks)
-                        if (t.Path == path && (position ? t.Position != null : t.Rotation != null)) has = true;
+                        if (t.Path == path && kind switch { Channel.Position => t.Position != null, Channel.Rotation => t.Rotation != null, _ => t.Scale != null }) has = true;
                     if (has) continue;
-                    if (position) c.Move(path, Interpolation.Linear, V(0, 0, 0, 0), V(c.Length, 0, 0, 0));
-                    else c.TurnEuler(path, Interpolation.Linear, E(0, 0), E(c.Length, 0));
+                    if (kind == Channel.Position) c.Move(path, Interpolation.Linear, V(0, 0, 0, 0), V(c.Length, 0, 0, 0));
+                    else if (kind == Channel.Rotation) c.TurnEuler(path, Interpolation.Linear, E(0, 0), E(c.Length, 0));
+                    else c.Scale(path, Interpolation.Linear, V(0, 1, 1, 1), V(c.Length, 1, 1, 1));
                 }
         }
     }

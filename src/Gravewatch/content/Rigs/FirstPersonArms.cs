@@ -70,18 +70,11 @@ public static class FirstPersonArms
         var rake = Quaternion.CreateFromAxisAngle(Vector3.UnitX, hold.GripRake * Mathf.Deg2Rad);
         var gripUp = Vector3.Transform(Vector3.UnitY, rake);
         var right = Hand(arms.Transform, "RightHand", HandFor(false, GripRadius), gripUp * -0.045f, rake);
-        Quaternion leftTurn;
-        if (hold.Pistol)
-        {
-            // The other hand wraps the shooting hand's fingers from the left, palm on the grip's left side.
-            leftTurn = Basis(gripUp, Vector3.Normalize(Vector3.Transform(new Vector3(-0.8f, 0f, 0.6f), rake)));
-        }
-        else
-        {
-            // Palm under the handguard, fingers over its right side, thumb along the left, wrist down and back.
-            leftTurn = Basis(-Vector3.UnitZ, Vector3.Normalize(new Vector3(-0.55f, -0.83f, 0.1f)));
-        }
+        // The other hand: for a pistol it wraps the shooting hand's fingers from the left, palm on the grip's left
+        // side; else its palm is under the handguard, fingers over its right side, thumb along the left, wrist down and back.
+        var leftTurn = SupportTurn(hold);
         var left = Hand(arms.Transform, "LeftHand", HandFor(true, hold.SupportRadius), hold.Support, leftTurn);
+        if (weapon == WeaponModel.ShotGun) Shell(left);
 
         // Sleeves from each wrist back to the elbow (elbows are placed in the camera's space).
         var toRoot = Matrix4x4.CreateFromQuaternion(root.Transform.LocalRotation) * Matrix4x4.CreateTranslation(root.Transform.LocalPosition);
@@ -89,6 +82,40 @@ public static class FirstPersonArms
         Sleeve(arms.Transform, "RightSleeve", Wrist(right), Vector3.Transform(RightElbow, fromCamera));
         Sleeve(arms.Transform, "LeftSleeve", Wrist(left), Vector3.Transform(hold.Pistol ? PistolLeftElbow : LeftElbow, fromCamera));
         return (root, gun, arms);
+    }
+
+    /// <summary>Name of the shell in the shotgun's support hand (shown only while a reload pushes it in).</summary>
+    public const string ShellName = "Shell";
+    /// <summary>The shell's scale at rest: too small to see. The reload scales it by <see cref="ShellShown"/> to its real size.</summary>
+    public const float ShellHidden = 0.001f, ShellShown = 1f / ShellHidden;
+
+    static Mesh? shellHull, shellBase;
+    static Material? hullRed, brass;
+
+    /// <summary>A 12-gauge shell lying in the fist along its axis: the red hull and the brass head.</summary>
+    static void Shell(SceneObject hand)
+    {
+        lock (hands)
+        {
+            shellHull ??= new MeshBuilder().Cylinder(new Vector3(0, 0.006f, 0), 0.0092f, 0.056f, 12).ToMesh("shell hull");
+            shellBase ??= new MeshBuilder().Cylinder(new Vector3(0, -0.026f, 0), 0.0099f, 0.012f, 12).ToMesh("shell head");
+        }
+        hullRed ??= new Material("Shell hull", ShaderKind.Lit, new Color(0.5f, 0.07f, 0.05f)) { Smoothness = 0.5f };
+        brass ??= new Material("Brass", ShaderKind.Lit, new Color(0.72f, 0.56f, 0.28f), Textures.TextureLibrary.Metal) { Smoothness = 0.85f };
+        var shell = new SceneObject(ShellName, hand.Transform) { Layer = hand.Layer };
+        shell.Transform.LocalScale = new Vector3(ShellHidden);
+        shell.AddComponent<MeshFilter>().Mesh = shellHull;
+        shell.AddComponent<MeshRenderer>().SharedMaterial = hullRed;
+        Child(shell, "Head", shellBase!, brass);
+    }
+
+    /// <summary>The support hand's turn in the gun's space for a hold (the clips move things relative to it).</summary>
+    public static Quaternion SupportTurn(WeaponHold hold)
+    {
+        var rake = Quaternion.CreateFromAxisAngle(Vector3.UnitX, hold.GripRake * Mathf.Deg2Rad);
+        return hold.Pistol
+            ? Basis(Vector3.Transform(Vector3.UnitY, rake), Vector3.Normalize(Vector3.Transform(new Vector3(-0.8f, 0f, 0.6f), rake)))
+            : Basis(-Vector3.UnitZ, Vector3.Normalize(new Vector3(-0.55f, -0.83f, 0.1f)));
     }
 
     /// <summary>A rotation taking a hand's own axes to <paramref name="axis"/> (its fist's Y) and <paramref name="back"/> (its Z, the palm's side).</summary>
