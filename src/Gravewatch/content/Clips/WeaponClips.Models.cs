@@ -99,7 +99,7 @@ public static partial class WeaponClips
                 m.Rack(d[Fire], "Hammer", Vector3.Zero, 0f, 0.018f, 0.06f, turn: new Vector3(-35f, 0, 0));
                 // Down the raked grip (14.5° back), then away.
                 m.MagazineOut(d[Reload], new Vector3(0, -0.29f, 0.075f), rock: 0f, grab: new Vector3(-0.01f, -0.1f, 0.06f), pistol: true);
-                m.Rack(d[Reload], "Slide", new Vector3(0, 0, 0.032f), 1.08f, 1.14f, 1.18f);
+                m.Rack(d[Reload], "Slide", new Vector3(0, 0, 0.032f), 1.35f, 1.425f, 1.475f);
                 break;
             case WeaponModel.ShotGun:
                 m.Pump(d[Fire]);
@@ -172,7 +172,7 @@ public static partial class WeaponClips
         }
 
         /// <summary>
-        /// A magazine change on the reload's timing (a 2 s rifle clip, a 1.6 s pistol one): the hand goes to the
+        /// A magazine change on the reload's timing (a 2 s clip): the hand goes to the
         /// magazine, the magazine rocks by <paramref name="rock"/>° and leaves by <paramref name="away"/>, a full one
         /// comes back up the same way and seats with the jolt of the whole gun, and the hand returns to its hold.
         /// </summary>
@@ -180,8 +180,8 @@ public static partial class WeaponClips
         {
             var mag = parts.Part("Magazine");
             if (mag == null) return;
-            float k = pistol ? 0.8f : 1f;   // the pistol's clip is shorter; its seat comes at 0.85 s instead of 1.02 s
-            float reach = 0.24f * k, free = 0.34f * k, gone = 0.56f * k, back = 0.8f * k, near = 0.96f * k, seat = 1.02f * (pistol ? 0.833f : 1f), done = 1.38f * k;
+            // Both changes last 2 s; the pistol's magazine seats at 1.06 s with the jolt of its clip.
+            float reach = 0.24f, free = 0.34f, gone = 0.56f, back = 0.8f, near = pistol ? 0.98f : 0.96f, seat = pistol ? 1.0625f : 1.02f, done = 1.38f;
             var rest = Vector3.Zero;
             var start = away * 0.12f;
             Move(c, PathOf("Magazine"), Interpolation.Smooth, V(0, 0, 0, 0), V(reach, 0, 0, 0), V(free, start.X, start.Y, start.Z), V(gone, away.X, away.Y, away.Z),
@@ -190,7 +190,7 @@ public static partial class WeaponClips
                 Turn(c, PathOf("Magazine"), Interpolation.Smooth, E(0, 0), E(reach, 0), E(free, rock), E(gone, rock), E(back, rock), E(near, rock * 0.6f), E(seat, 0), E(c.Length, 0));
             var support = Support(grab);
             var h0 = grab - support;
-            Hand(c, (0f, rest), (reach, h0), (free, h0 + start), (gone, h0 + away), (back, h0 + away), (near, h0 + start), (seat, h0), (seat + 0.1f * k, h0 * 0.8f), (done, rest), (c.Length, rest));
+            Hand(c, (0f, rest), (reach, h0), (free, h0 + start), (gone, h0 + away), (back, h0 + away), (near, h0 + start), (seat, h0), (seat + 0.1f, h0 * 0.8f), (done, rest), (c.Length, rest));
         }
 
         /// <summary>Where the support hand rests in the gun's space, and its turn there (none for a model held without arms).</summary>

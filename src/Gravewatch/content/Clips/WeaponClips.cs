@@ -121,14 +121,18 @@ public static partial class WeaponClips
         return c;
     }
 
-    /// <summary>A handgun's change: turned up and in so the grip shows, the magazine out and in (a jolt at 0.85 s), the slide racked at 1.14 s.</summary>
+    /// <summary>
+    /// A handgun's change, 2 s like a rifle's (at its default speed of 1.15 it lasts the 1.75 s reload): turned up and
+    /// in so the grip shows, the magazine out and in (a jolt at 1.06 s), the slide racked at 1.42 s.
+    /// </summary>
     static AnimationClip PistolReload()
     {
-        var c = new AnimationClip(Reload, 1.6f, WrapMode.Once);
-        c.Shift("", V(0, 0, 0, 0), V(0.25f, -0.02f, 0.03f, 0.02f), V(0.7f, -0.025f, 0.028f, 0.025f), V(0.85f, -0.02f, 0.04f, 0.015f),
-            V(0.95f, -0.025f, 0.03f, 0.025f), V(1.1f, -0.012f, 0.015f, 0.02f), V(1.14f, -0.012f, 0.015f, 0.03f), V(1.3f, -0.004f, 0.004f, 0.01f), V(1.6f, 0, 0, 0));
-        c.Turn("", E(0, 0), E(0.25f, 16, -10, -22), E(0.7f, 18, -12, -25), E(0.85f, 22, -12, -22), E(0.95f, 17, -12, -25),
-            E(1.1f, 8, -6, -10), E(1.14f, 7, -6, -9), E(1.3f, 2, -2, -3), E(1.6f, 0));
+        const float k = 1.25f;   // the keys were laid out on a 1.6 s change
+        var c = new AnimationClip(Reload, 1.6f * k, WrapMode.Once);
+        c.Shift("", V(0, 0, 0, 0), V(0.25f * k, -0.02f, 0.03f, 0.02f), V(0.7f * k, -0.025f, 0.028f, 0.025f), V(0.85f * k, -0.02f, 0.04f, 0.015f),
+            V(0.95f * k, -0.025f, 0.03f, 0.025f), V(1.1f * k, -0.012f, 0.015f, 0.02f), V(1.14f * k, -0.012f, 0.015f, 0.03f), V(1.3f * k, -0.004f, 0.004f, 0.01f), V(1.6f * k, 0, 0, 0));
+        c.Turn("", E(0, 0), E(0.25f * k, 16, -10, -22), E(0.7f * k, 18, -12, -25), E(0.85f * k, 22, -12, -22), E(0.95f * k, 17, -12, -25),
+            E(1.1f * k, 8, -6, -10), E(1.14f * k, 7, -6, -9), E(1.3f * k, 2, -2, -3), E(1.6f * k, 0));
         return c;
     }
 
