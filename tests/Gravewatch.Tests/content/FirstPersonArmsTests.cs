@@ -13,6 +13,27 @@ public class FirstPersonArmsTests
     static int Triangles(SceneObject o) => o.GetComponentsInChildren<MeshFilter>().Sum(f => f.Mesh!.Indices.Length / 3);
 
     [Fact]
+    public void The_grenade_sits_in_the_throwing_fist_with_the_other_hand_at_its_ring_and_all_in_view()
+    {
+        using var h = new SceneHarness();
+        var camObj = new SceneObject("Weapon Camera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = FirstPersonArms.FieldOfView; cam.NearClipPlane = 0.01f; cam.FarClipPlane = 5f;
+        var (root, grenade, arms) = FirstPersonArms.Build(WeaponModel.Grenade, camObj.Transform);
+        Assert.Same(root.Transform, grenade.Transform.Parent);
+        Assert.True(Vector3.Distance(arms.FindChild("RightHand")!.Transform.Position, grenade.Transform.Position) < 0.02f, "the fist is off the grenade");
+        var pin = grenade.FindChild("Pin")!;
+        var ring = pin.Transform.TransformPoint(pin.GetComponent<MeshFilter>()!.Mesh!.Bounds.Center);
+        Assert.True(Vector3.Distance(arms.FindChild("LeftHand")!.Transform.Position, ring) < 0.05f, "the other hand is off the ring");
+        foreach (var at in new[] { grenade.Transform.Position, arms.FindChild("LeftHand")!.Transform.Position })
+        {
+            var p = cam.WorldToViewportPoint(at);
+            Assert.True(p.X is > 0.05f and < 0.95f && p.Y is > 0.05f and < 0.95f && p.Z > 0f, $"{at} is out of view at {p}");
+        }
+        Assert.All(root.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(8, r.SceneObject.Layer));
+    }
+
+    [Fact]
     public void The_shooting_hand_wraps_the_grip_and_the_arms_stay_in_their_triangle_budget()
     {
         using var h = new SceneHarness();

@@ -24,9 +24,7 @@ public class HeldWeaponClipTests
         var camObj = new SceneObject("Weapon Camera");
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = FirstPersonArms.FieldOfView; cam.NearClipPlane = 0.01f; cam.FarClipPlane = 5f;
-        SceneObject root;
-        if (model == WeaponModel.Grenade) root = WeaponModels.Build(model, camObj.Transform, 8);
-        else root = FirstPersonArms.Build(model, camObj.Transform).root;
+        var root = FirstPersonArms.Build(model, camObj.Transform).root;
         var anim = root.AddComponent<LegacyAnimation>();
         WeaponClips.AddWeaponClips(anim, model);
         return (root, anim, cam);
@@ -100,7 +98,8 @@ public class HeldWeaponClipTests
     [InlineData(WeaponModel.M9, "Reload", "M9/Magazine", 0.2f)]
     [InlineData(WeaponModel.M9, "Reload", "Arms/LeftHand", 0.15f)]
     [InlineData(WeaponModel.M4, "Reload", "Arms/LeftSleeve", 0.15f)]           // the sleeve goes with its hand
-    [InlineData(WeaponModel.Grenade, "Pull", "Pin", 0.05f)]
+    [InlineData(WeaponModel.Grenade, "Pull", "Grenade/Pin", 0.05f)]
+    [InlineData(WeaponModel.Grenade, "Pull", "Arms/LeftHand", 0.05f)]            // a finger through the ring
     public void The_moving_parts_move(WeaponModel model, string clip, string path, float atLeast)
     {
         using var h = new SceneHarness();
@@ -189,6 +188,21 @@ public class HeldWeaponClipTests
         Assert.True(p.X is > 0.02f and < 0.98f && p.Y is > 0.02f and < 0.98f && p.Z > 0f, $"the muzzle is out of sight at {p}");
         Assert.True(p.Y > restMuzzle.Y, $"the muzzle comes down (the viewport counts from the top), not from {restMuzzle} to {p}");
         Assert.Same(weaponObj.Transform, root.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_bare_model_without_arms_gets_the_same_clips_on_its_own_parts()
+    {
+        using var h = new SceneHarness();
+        var gun = WeaponModels.Build(WeaponModel.M4, null, 8);
+        var anim = gun.AddComponent<LegacyAnimation>();
+        WeaponClips.AddWeaponClips(anim, WeaponModel.M4);
+        var mag = gun.FindChild("Magazine")!.Transform;
+        var rest = mag.LocalPosition;
+        At(anim, WeaponClips.Reload, 0.6f);
+        Assert.True(Vector3.Distance(rest, mag.LocalPosition) > 0.2f);
+        h.Step();
+        Assert.DoesNotContain(h.LogLines, l => l.Contains("not there"));
     }
 
     [Fact]

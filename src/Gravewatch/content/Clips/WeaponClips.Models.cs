@@ -240,6 +240,8 @@ public static partial class WeaponClips
             if (!Has("Pin")) return;
             Move(c, PathOf("Pin"), Interpolation.Smooth, V(0, 0, 0, 0), V(0.15f, -0.015f, 0.005f, 0), V(0.45f, -0.09f, -0.03f, 0.04f));
             Turn(c, PathOf("Pin"), Interpolation.Smooth, E(0, 0), E(0.45f, 0, 40f, 30f));
+            // The other hand has a finger through the ring and draws it out with it.
+            Hand(c, (0f, Vector3.Zero), (0.15f, new Vector3(-0.015f, 0.005f, 0)), (0.45f, new Vector3(-0.09f, -0.03f, 0.04f)));
         }
 
         /// <summary>

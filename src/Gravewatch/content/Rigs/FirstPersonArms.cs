@@ -55,12 +55,10 @@ public static class FirstPersonArms
     /// </summary>
     public static (SceneObject root, SceneObject weapon, SceneObject arms) Build(WeaponModel weapon, Transform weaponCamera, int layer = 8)
     {
+        if (weapon == WeaponModel.Grenade) return BuildGrenade(weaponCamera, layer);
         if (!Holds.TryGetValue(weapon, out var hold)) throw new ArgumentException($"{weapon} is not held in the hands", nameof(weapon));
-        glove ??= new Material("Glove leather", ShaderKind.Lit, Glove, Textures.TextureLibrary.Cloth) { TextureScale = new Vector2(3f), Smoothness = 0.2f };
-        sleeve ??= Palette.ClothOf(Jacket);
-        cuff ??= Palette.ClothOf(Jacket * new Color(0.62f, 0.62f, 0.62f, 1f));
-
-        var root = new SceneObject("Viewmodel", weaponCamera) { Layer = layer };
+        Materials();
+        var root = new SceneObject("Viewmodel", weaponCamera) { Layer = layer }; new Material("Glove leather", ShaderKind.Lit, Glove, Textures.TextureLibrary.Cloth) { TextureScale = new Vector2(3f), Smoothness = 0.2f };
         root.Transform.LocalPosition = hold.Position;
         root.Transform.LocalRotation = Orientation.Euler(hold.Turn);
         var gun = WeaponModels.Build(weapon, root.Transform, layer);
@@ -82,6 +80,41 @@ public static class FirstPersonArms
         Sleeve(arms.Transform, "RightSleeve", Wrist(right), Vector3.Transform(RightElbow, fromCamera));
         Sleeve(arms.Transform, "LeftSleeve", Wrist(left), Vector3.Transform(hold.Pistol ? PistolLeftElbow : LeftElbow, fromCamera));
         return (root, gun, arms);
+    }
+
+    static void Materials()
+    {
+        glove ??= new Material("Glove leather", ShaderKind.Lit, Glove, Textures.TextureLibrary.Cloth) { TextureScale = new Vector2(3f), Smoothness = 0.2f };
+        sleeve ??= Palette.ClothOf(Jacket);
+        cuff ??= Palette.ClothOf(Jacket * new Color(0.62f, 0.62f, 0.62f, 1f));
+    }
+
+    /// <summary>Where the hand grenade is held: low on the right, upright and tipped back a little, its pin toward the other hand.</summary>
+    public static readonly Vector3 GrenadePosition = new(0.13f, -0.15f, -0.4f), GrenadeTurn = new(-12f, 18f, 8f);
+    /// <summary>The other hand's fist, in the grenade's space: a finger through the pull ring, ready to draw it.</summary>
+    public static readonly Vector3 GrenadeSupport = new(-0.05f, 0.052f, 0.004f);
+
+    /// <summary>
+    /// The hand grenade in the throwing hand: the fist closed round the body with the palm on the spoon, and the
+    /// other hand at the pull ring ("Pull" draws the pin and that hand back).
+    /// </summary>
+    static (SceneObject root, SceneObject weapon, SceneObject arms) BuildGrenade(Transform weaponCamera, int layer)
+    {
+        Materials();
+        var root = new SceneObject("Viewmodel", weaponCamera) { Layer = layer };
+        root.Transform.LocalPosition = GrenadePosition;
+        root.Transform.LocalRotation = Orientation.Euler(GrenadeTurn);
+        var grenade = WeaponModels.Build(WeaponModel.Grenade, root.Transform, layer);
+        var arms = new SceneObject("Arms", root.Transform) { Layer = layer };
+        // The fist's axis along the grenade's, the palm (the fist's back-right) turned onto the spoon at +X.
+        var right = Hand(arms.Transform, "RightHand", HandFor(false, 0.03f), new Vector3(0f, -0.004f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -40f * Mathf.Deg2Rad));
+        // The other fist closed round a finger's width, its axis along the ring's, beside the fuse head.
+        var left = Hand(arms.Transform, "LeftHand", HandFor(true, 0.008f), GrenadeSupport, Basis(-Vector3.UnitZ, Vector3.Normalize(new Vector3(-0.7f, -0.3f, 0.6f))));
+        var toRoot = Matrix4x4.CreateFromQuaternion(root.Transform.LocalRotation) * Matrix4x4.CreateTranslation(root.Transform.LocalPosition);
+        Matrix4x4.Invert(toRoot, out var fromCamera);
+        Sleeve(arms.Transform, "RightSleeve", Wrist(right), Vector3.Transform(RightElbow, fromCamera));
+        Sleeve(arms.Transform, "LeftSleeve", Wrist(left), Vector3.Transform(PistolLeftElbow, fromCamera));
+        return (root, grenade, arms);
     }
 
     /// <summary>Name of the shell in the shotgun's support hand (shown only while a reload pushes it in).</summary>

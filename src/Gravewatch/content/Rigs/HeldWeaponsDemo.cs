@@ -8,15 +8,18 @@ using LegacyAnimation = Gravewatch.Platform.Animation.Animation;
 namespace Gravewatch.content.Rigs;
 
 /// <summary>
-/// The guns as the player sees them: the renderer's night street behind, the arms holding each gun in front of a
+/// The guns as the player sees them: the renderer's night street behind, the arms holding each gun (and the grenade) in front of a
 /// weapon camera of the game's field of view, one gun after another (every <see cref="HeldWeaponsCycler.Seconds"/>)
 /// or only the one named. "GUN:CLIP" plays one of the gun's clips over and over ("Fire", "Reload", ... or a sprint
 /// clip), "GUN:CLIP:TIME" holds it still at that second, for a close look at one pose.
 /// </summary>
 public static class HeldWeaponsDemo
 {
-    /// <summary>The gun names the demo takes.</summary>
-    public static string[] Names => WeaponModels.Guns.Select(g => g.ToString()).ToArray();
+    /// <summary>What the demo shows in turn: the guns and the hand grenade.</summary>
+    static readonly WeaponModel[] Held = WeaponModels.Guns.Append(WeaponModel.Grenade).ToArray();
+
+    /// <summary>The names the demo takes.</summary>
+    public static string[] Names => Held.Select(g => g.ToString()).ToArray();
 
     /// <summary>The clips it can show: the mesh's and the weapon object's sprint clips.</summary>
     public static readonly string[] Clips =
@@ -67,7 +70,7 @@ public static class HeldWeaponsDemo
             foreach (Transform child in wcamObj.Transform.Children.ToArray())
                 if (child.SceneObject.Name == WeaponModel.M4.ToString()) SceneObject.DestroyImmediate(child.SceneObject);
             var cycler = wcamObj.AddComponent<HeldWeaponsCycler>();
-            foreach (var g in WeaponModels.Guns)
+            foreach (var g in Held)
             {
                 if (only != null && g.ToString() != only) continue;
                 // As the player holds it: a weapon object (its own animation sprints) with the mesh object below.
