@@ -14,10 +14,11 @@ namespace Gravewatch.content.Rigs;
 public sealed record WeaponHold(Vector3 Position, Vector3 Turn, float GripRake, Vector3 Support, float SupportRadius, bool Pistol = false);
 
 /// <summary>
-/// The player's arms as the weapon camera sees them: two forearms in dark jacket sleeves and two hands (palm,
-/// four fingers in three blocks each and a thumb) closed round the gun, the shooting hand on the pistol grip and
-/// the other on the handguard, or cupping the shooting hand for the pistol. <see cref="Build"/> puts the gun and
-/// the arms in front of a weapon camera of <see cref="FieldOfView"/>° using each gun's row of <see cref="Holds"/>.
+/// The player's arms as the weapon camera sees them: two forearms in dark jacket sleeves ending in ribbed cuffs,
+/// and two gloved hands closed round the gun — a palm pressed round the grip, four fingers each one smooth tube of
+/// three bones, and a thumb — the shooting hand on the pistol grip and the other on the handguard, or cupping the
+/// shooting hand for the pistol. <see cref="Build"/> puts the gun and the arms in front of a weapon camera of
+/// <see cref="FieldOfView"/>° using each gun's row of <see cref="Holds"/>; the hand grenade has a hold of its own.
 /// </summary>
 public static class FirstPersonArms
 {
@@ -51,7 +52,8 @@ public static class FirstPersonArms
     /// <summary>
     /// The gun and the arms holding it, under <paramref name="weaponCamera"/> on <paramref name="layer"/>: returns the
     /// view model's root ("Viewmodel": move it for sway and recoil), the gun (its parts as <see cref="WeaponModels"/>
-    /// builds them) and the arms ("Arms", with "RightHand", "LeftHand", "RightSleeve" and "LeftSleeve").
+    /// builds them) and the arms ("Arms", with "RightHand", "LeftHand", "RightSleeve" and "LeftSleeve"). Any gun or the
+    /// hand grenade; the armor vest is not held.
     /// </summary>
     public static (SceneObject root, SceneObject weapon, SceneObject arms) Build(WeaponModel weapon, Transform weaponCamera, int layer = 8)
     {
