@@ -12,14 +12,6 @@ public sealed partial class LocationDamage
 {
     public partial void ApplyDamage(float damage, Vector3 attackDir, Vector3 attackerPos, Transform? attacker, bool isPlayer, bool isExplosion) { }
 }
-public sealed partial class AI_For_Zombie
-{
-    public partial void ApplyDemange(float damage) { }
-}
-public sealed partial class HeadShoot
-{
-    public partial void HeadShotf(float damage) { }
-}
 public sealed partial class Hostage
 {
     public partial void Die() { }

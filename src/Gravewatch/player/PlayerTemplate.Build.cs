@@ -224,13 +224,13 @@ public static partial class PlayerTemplate
     // ---- the clips and the designer table (one line each, so they can be pointed at their owners' builders) ----
 
     static void AddCameraClips(LegacyAnimation camAnim)
-        => CameraClips.AddTo(camAnim); // TODO(merge): WeaponClips.AddCameraClips(camAnim)
+        => WeaponClips.AddCameraClips(camAnim);
 
     static void AddSprintClips(LegacyAnimation weaponObjAnim)
-        => WeaponClips.AddHolderClipsTo(weaponObjAnim); // TODO(merge): WeaponClips.AddSprintClips(weaponObjAnim)
+        => WeaponClips.AddSprintClips(weaponObjAnim);
 
     static void AddWeaponClips(LegacyAnimation meshAnim, WeaponModel? model)
-        => WeaponClips.AddTo(meshAnim, StyleOf(model)); // TODO(merge): WeaponClips.AddWeaponClips(meshAnim, model ?? WeaponModel.M9)
+        => WeaponClips.AddWeaponClips(meshAnim, model ?? WeaponModel.M9);
 
     static WeaponStyle StyleOf(WeaponModel? model) => model switch
     {

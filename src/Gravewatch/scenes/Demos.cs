@@ -17,8 +17,9 @@ public static class Demos
     /// <param name="Argument">What the argument is, for the list (null: the view takes none).</param>
     /// <param name="Choices">The arguments allowed (null: any text).</param>
     /// <param name="Run">A view that runs on its own, without the host's window or loop; returns the exit code.</param>
+    /// <param name="Check">Checks an argument that is not one of a fixed list: null when it is good, else why not.</param>
     public sealed record Demo(string Name, string Description, Func<string?, int> Register,
-        string? Argument = null, string[]? Choices = null, Func<int>? Run = null);
+        string? Argument = null, string[]? Choices = null, Func<int>? Run = null, Func<string, string?>? Check = null);
 
     public static readonly IReadOnlyList<Demo> All = new Demo[]
     {
@@ -30,9 +31,11 @@ public static class Demos
             _ => { content.Meshes.DrawCheck.Register(); return content.Meshes.DrawCheck.SceneIndex; }),
         new("rig", "every rig playing its clips in a row",
             _ => { content.Rigs.RigDemo.Register(content.Rigs.RigVisuals.Attach, SceneIndex); return SceneIndex; }),
-        new("held", "every gun held in the arms as the player sees it, in turn; GUN shows only that one",
+        new("held", "every gun held in the arms as the player sees it, in turn; GUN shows only that one, CLIP plays one of its clips (TIME: held still at that second)",
             gun => { content.Rigs.HeldWeaponsDemo.Register(SceneIndex, gun); return SceneIndex; },
-            Argument: "GUN", Choices: content.Rigs.HeldWeaponsDemo.Names),
+            Argument: "GUN[:CLIP[:TIME]]", Check: content.Rigs.HeldWeaponsDemo.Check),
+        new("targets", "standing zombies on the street, shot by script: a wound, two head shots, a body kill",
+            _ => { TargetsDemo.Register(SceneIndex); return SceneIndex; }),
         new("ui", "the UI widgets: a mission card, settings, a scrolling quest list, icons and balances",
             _ => { ui.UIDemo.Register(SceneIndex); return SceneIndex; }),
         new("fx", "the shooting sprites (reticles, scope, flashes, sparks, puffs, bullet holes) and weapon icons on a grid",
@@ -65,6 +68,8 @@ public static class Demos
         if (argument != null && demo.Argument == null) return (null, null, $"the demo '{name}' takes no argument (got '{argument}')");
         if (argument != null && demo.Choices != null && Array.IndexOf(demo.Choices, argument) < 0)
             return (null, null, $"the demo '{name}' takes {Or(demo.Choices)} (got '{argument}')");
+        if (argument != null && demo.Check?.Invoke(argument) is { } why)
+            return (null, null, $"the demo '{name}': {why} (got '{argument}')");
         return (demo, argument, null);
     }
 

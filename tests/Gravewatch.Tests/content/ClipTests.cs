@@ -72,7 +72,7 @@ public class ClipTests
         var d = new TheoryData<string, string>();
         foreach (var style in Enum.GetNames<WeaponStyle>())
             foreach (var name in new[] { WeaponClips.Fire, WeaponClips.Ready, WeaponClips.Reload, WeaponClips.Neutral, WeaponClips.Melee, WeaponClips.MeleeSwingLeft })
-                if (!(style == nameof(WeaponStyle.Shotgun) && name == WeaponClips.Reload)) d.Add(style, name);
+                d.Add(style, name);
         foreach (var name in CameraClips.Names) d.Add("Camera", name);
         return d;
     }
@@ -102,6 +102,7 @@ public class ClipTests
         var rifle = WeaponClips.For(WeaponStyle.Rifle);
         Assert.InRange(rifle[WeaponClips.Reload].Length / 1.15f, 1.7f, 1.8f); // "Reload" at its default speed lasts the 1.75 s reload
         Assert.Equal(0.6f, rifle[WeaponClips.Ready].Length, 3);          // the ready time
+        Assert.InRange(WeaponClips.For(WeaponStyle.Pistol)[WeaponClips.Reload].Length / 1.15f, 1.7f, 1.8f); // a handgun's too
         Assert.True(CameraClips.All[CameraClips.Switch].Length < 0.87f);   // inside the switch's firing block
         Assert.Equal(1.75f, CameraClips.All[CameraClips.ReloadAK47].Length, 2);
         Assert.True(WeaponClips.For(WeaponStyle.Shotgun)[WeaponClips.Reload].Length < 0.8f, "one shell at a time");

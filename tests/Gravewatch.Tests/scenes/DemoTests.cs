@@ -19,6 +19,9 @@ public class DemoTests
             if (demo.Choices != null) foreach (var c in demo.Choices) d.Add(demo.Name, c);
         }
         d.Add("menu", "MainMenu/Shop;Shop/Tiles/Tile 3");
+        foreach (var gun in Gravewatch.content.Rigs.HeldWeaponsDemo.Names) d.Add("held", gun);
+        d.Add("held", "M9:Reload");
+        d.Add("held", "ShotGun:RifleSprinting:0.4");
         return d;
     }
 

@@ -86,7 +86,7 @@ public class SandboxRangeTests
             h.Load(SandboxScene.SceneIndex);
             h.Step(2);
         }
-        finally { SandboxRange.PlaceTarget = null; }
+        finally { SandboxRange.PlaceTarget = (feet, yaw) => global::Gravewatch.enemies.TargetDummies.StandingZombie(null, feet, yaw); }
 
         // The player of the missions, on its own: no manager, so nothing looks one up.
         Assert.Null(SceneObject.Find("GP_Manager"));

@@ -24,7 +24,7 @@ public enum WeaponStyle
 /// its default speed of 1.15 it lasts the 1.75 s reload; a shell going in takes 0.55 s. The sprint clips go on
 /// the weapon object's own animation and run forward into the sprint pose, backward out of it.
 /// </summary>
-public static class WeaponClips
+public static partial class WeaponClips
 {
     public const string Fire = "Fire", Ready = "Ready", Reload = "Reload", Neutral = "Neutral", Pull = "Pull";
     public const string Melee = "Melee", MeleeSwingLeft = "MeleeSwingLeft", MeleeSwingRight = "MeleeSwingRight";
@@ -73,10 +73,10 @@ public static class WeaponClips
         void Add(AnimationClip c) => d[c.Name] = c;
         Add(style switch
         {
-            WeaponStyle.Pistol => Kick(0.2f, 0.028f, 7f, 0.006f),
-            WeaponStyle.Shotgun => Kick(0.38f, 0.06f, 9f, 0.01f),
+            WeaponStyle.Pistol => Kick(0.2f, 0.028f, 7f, 0.006f, settle: 0.12f),
+            WeaponStyle.Shotgun => Kick(0.38f, 0.06f, 9f, 0.01f, settle: 0.14f),
             WeaponStyle.Thrown => Kick(0.3f, -0.05f, -6f, 0f),
-            _ => Kick(0.2f, 0.032f, 3.5f, 0.004f),
+            _ => Kick(0.2f, 0.032f, 3.5f, 0.004f, settle: 0.11f),
         });
         Add(Raise(style));
         Add(style switch { WeaponStyle.Shotgun => ShellIn(), WeaponStyle.Pistol => PistolReload(), _ => MagazineReload() });
@@ -112,28 +112,40 @@ public static class WeaponClips
     static AnimationClip MagazineReload()
     {
         var c = new AnimationClip(Reload, 2f, WrapMode.Once);
-        c.Shift("", V(0, 0, 0, 0), V(0.3f, 0.02f, -0.07f, 0.02f), V(0.8f, 0.025f, -0.095f, 0.025f), V(1.02f, 0.02f, -0.055f, 0.012f),
-            V(1.12f, 0.022f, -0.08f, 0.02f), V(1.5f, 0.012f, -0.045f, 0.03f), V(1.6f, 0.012f, -0.038f, 0.05f), V(1.72f, 0.008f, -0.03f, 0.02f), V(2f, 0, 0, 0));
-        c.Turn("", E(0, 0), E(0.3f, -12, 8, 28), E(0.8f, -16, 10, 33), E(1.02f, -7, 10, 29), E(1.12f, -13, 10, 32),
-            E(1.5f, -5, 5, 18), E(1.6f, -3, 4, 16), E(1.72f, -2, 2, 10), E(2f, 0));
+        // Brought in toward the middle and rolled so the magazine well faces the other hand; the jolt at 1.02 s is
+        // the fresh magazine seating, the pull at 1.56 s the charging handle.
+        c.Shift("", V(0, 0, 0, 0), V(0.3f, -0.035f, 0.02f, 0.02f), V(0.8f, -0.04f, 0.018f, 0.025f), V(1.02f, -0.035f, 0.03f, 0.015f),
+            V(1.12f, -0.04f, 0.018f, 0.025f), V(1.45f, -0.02f, 0.006f, 0.03f), V(1.56f, -0.02f, 0.006f, 0.045f), V(1.72f, -0.01f, 0.002f, 0.015f), V(2f, 0, 0, 0));
+        c.Turn("", E(0, 0), E(0.3f, 10, -6, 22), E(0.8f, 12, -8, 26), E(1.02f, 15, -8, 23), E(1.12f, 11, -8, 26),
+            E(1.45f, 4, -4, 12), E(1.56f, 3, -4, 10), E(1.72f, 2, -2, 5), E(2f, 0));
         return c;
     }
 
+    /// <summary>
+    /// A handgun's change, 2 s like a rifle's (at its default speed of 1.15 it lasts the 1.75 s reload): turned up and
+    /// in so the grip shows, the magazine out and in (a jolt at 1.06 s), the slide racked at 1.42 s.
+    /// </summary>
     static AnimationClip PistolReload()
     {
-        var c = new AnimationClip(Reload, 1.6f, WrapMode.Once);
-        c.Shift("", V(0, 0, 0, 0), V(0.25f, -0.01f, -0.06f, 0.02f), V(0.7f, -0.012f, -0.075f, 0.02f), V(0.85f, -0.01f, -0.045f, 0.01f),
-            V(0.95f, -0.01f, -0.065f, 0.02f), V(1.25f, 0, -0.02f, 0.03f), V(1.6f, 0, 0, 0));
-        c.Turn("", E(0, 0), E(0.25f, 22, -6, -24), E(0.7f, 26, -8, -28), E(0.85f, 16, -8, -24), E(0.95f, 24, -8, -27), E(1.25f, 6, -2, -6), E(1.6f, 0));
+        const float k = 1.25f;   // the keys were laid out on a 1.6 s change
+        var c = new AnimationClip(Reload, 1.6f * k, WrapMode.Once);
+        c.Shift("", V(0, 0, 0, 0), V(0.25f * k, -0.02f, 0.03f, 0.02f), V(0.7f * k, -0.025f, 0.028f, 0.025f), V(0.85f * k, -0.02f, 0.04f, 0.015f),
+            V(0.95f * k, -0.025f, 0.03f, 0.025f), V(1.1f * k, -0.012f, 0.015f, 0.02f), V(1.14f * k, -0.012f, 0.015f, 0.03f), V(1.3f * k, -0.004f, 0.004f, 0.01f), V(1.6f * k, 0, 0, 0));
+        c.Turn("", E(0, 0), E(0.25f * k, 16, -10, -22), E(0.7f * k, 18, -12, -25), E(0.85f * k, 22, -12, -22), E(0.95f * k, 17, -12, -25),
+            E(1.1f * k, 8, -6, -10), E(1.14f * k, 7, -6, -9), E(1.3f * k, 2, -2, -3), E(1.6f * k, 0));
         return c;
     }
 
     /// <summary>One shell pushed in: the weapon rolls over, dips and comes back.</summary>
+    /// <remarks>
+    /// It starts and ends at rest: the last shell is not followed by "Neutral", and a once clip leaves the weapon where
+    /// its last key put it, so a clip that ended rolled over would leave the gun on its side until the next shot.
+    /// </remarks>
     static AnimationClip ShellIn()
     {
         var c = new AnimationClip(Reload, 0.55f, WrapMode.Once);
-        c.Shift("", V(0, 0.01f, -0.03f, 0.01f), V(0.2f, 0.015f, -0.045f, 0.0f), V(0.3f, 0.015f, -0.035f, -0.012f), V(0.55f, 0.01f, -0.03f, 0.01f));
-        c.Turn("", E(0, -6, 4, 30), E(0.2f, -9, 5, 34), E(0.3f, -5, 5, 31), E(0.55f, -6, 4, 30));
+        c.Shift("", V(0, 0, 0, 0), V(0.12f, -0.01f, 0.012f, 0.01f), V(0.24f, -0.015f, 0.01f, 0.0f), V(0.32f, -0.015f, 0.016f, -0.008f), V(0.55f, 0, 0, 0));
+        c.Turn("", E(0, 0), E(0.12f, 4, -4, 22), E(0.24f, 3, -5, 26), E(0.32f, 6, -5, 24), E(0.55f, 0));
         return c;
     }
 
@@ -180,21 +192,25 @@ public static class WeaponClips
         return c;
     }
 
-    /// <summary>A rifle carried low and across the body while sprinting.</summary>
+    /// <remarks>
+    /// The sprint clips turn the weapon object, whose pivot is the camera: a few degrees there sweep the gun a long
+    /// way across the view, so the angles stay small enough to keep it in sight.
+    /// </remarks>
+    /// <summary>A rifle carried low and across the body while sprinting, the muzzle swung down to the left.</summary>
     static AnimationClip RifleSprint()
     {
         var c = new AnimationClip(RifleSprinting, 0.5f, WrapMode.ClampForever);
-        c.Move("", Interpolation.Smooth, V(0, 0, 0, 0), V(0.5f, 0.035f, -0.06f, 0.03f));
-        c.TurnEuler("", Interpolation.Smooth, E(0, 0), E(0.5f, -18, 38, 14));
+        c.Move("", Interpolation.Smooth, V(0, 0, 0, 0), V(0.5f, 0.0f, 0.03f, 0.0f));
+        c.TurnEuler("", Interpolation.Smooth, E(0, 0), E(0.5f, -3, -18, 16));
         return c;
     }
 
-    /// <summary>A handgun pointed up beside the face while sprinting.</summary>
+    /// <summary>A handgun dropped and turned in toward the chest while sprinting.</summary>
     static AnimationClip PistolSprint()
     {
         var c = new AnimationClip(PistolSprinting, 0.5f, WrapMode.ClampForever);
-        c.Move("", Interpolation.Smooth, V(0, 0, 0, 0), V(0.5f, 0.02f, -0.02f, 0.05f));
-        c.TurnEuler("", Interpolation.Smooth, E(0, 0), E(0.5f, 48, 12, -8));
+        c.Move("", Interpolation.Smooth, V(0, 0, 0, 0), V(0.5f, 0f, 0.02f, 0.0f));
+        c.TurnEuler("", Interpolation.Smooth, E(0, 0), E(0.5f, -4, -14, 20));
         return c;
     }
 }

@@ -207,6 +207,14 @@ public static class WeaponModels
     static void Slab(Kit k, string part, WeaponSurface s, float x, float width, float bevel, (Vector2 a, Vector2 b)[] rungs, float crease = 30f)
         => k.On(part, s, new Vector3(x, 0, 0)).Slab(rungs, width, bevel, crease);
 
+    /// <summary>
+    /// A bar along Z, <paramref name="length"/> long and centred at <paramref name="c"/>, whose cross-section is cut to
+    /// (x, top y, bottom y) stations across it (relative to <paramref name="c"/>): a slide with a rounded top, a
+    /// handguard with a flat belly. The ends are chamfered by <paramref name="bevel"/>.
+    /// </summary>
+    static void Extrude(Kit k, string part, WeaponSurface s, Vector3 c, float length, float bevel, float[] xTopBottom, float crease = 40f)
+        => k.On(part, s, c, Yaw(90f)).Slab(Ladder(xTopBottom), length, bevel, crease);
+
     /// <summary>Rungs from (z, top y, bottom y) stations, front to back or back to front.</summary>
     static (Vector2, Vector2)[] Ladder(params float[] zTopBottom)
     {
@@ -414,33 +422,57 @@ public static class WeaponModels
     static void M9(Kit k)
     {
         const float bore = 0.042f;
-        // Frame with its dust cover, trigger guard and hammer spur housing.
-        Slab(k, "Frame", WeaponSurface.Steel, 0, 0.026f, 0.003f, Ladder(-0.145f, 0.03f, 0.017f, -0.08f, 0.03f, 0.014f, -0.03f, 0.03f, 0.006f, 0.0f, 0.03f, 0.0f, 0.03f, 0.03f, 0.0f, 0.04f, 0.03f, 0.01f));
-        Box(k, "Frame", WeaponSurface.Steel, V(0, -0.012f, -0.045f), V(0.01f, 0.005f, 0.06f), 0.0015f);
-        Box(k, "Frame", WeaponSurface.Steel, V(0, -0.0f, -0.076f), V(0.01f, 0.026f, 0.006f), 0.0015f, Tilt(-20f));
+        // Frame with its dust cover, the squared trigger guard and the hammer spur housing.
+        Slab(k, "Frame", WeaponSurface.Steel, 0, 0.026f, 0.004f, Ladder(-0.145f, 0.03f, 0.017f, -0.08f, 0.03f, 0.014f, -0.03f, 0.03f, 0.006f, 0.0f, 0.03f, 0.0f, 0.03f, 0.03f, 0.0f, 0.04f, 0.03f, 0.01f), 40f);
+        Box(k, "Frame", WeaponSurface.Steel, V(0, -0.012f, -0.047f), V(0.011f, 0.0055f, 0.062f), 0.002f);
+        Box(k, "Frame", WeaponSurface.Steel, V(0, -0.0f, -0.077f), V(0.011f, 0.027f, 0.0065f), 0.002f, Tilt(-20f));
         Slab(k, "Frame", WeaponSurface.Steel, 0, 0.006f, 0.001f, Strip(new Vector2(-0.028f, 0.012f), 0.007f, 0.022f, 8f, 30f, 3, 0.005f));
-        // Slide (runs back along +Z on firing) with its sights, serrations and ejection port; the barrel shows at the front.
+        // Slide release and takedown lever on the left of the frame.
+        Box(k, "Frame", WeaponSurface.Worn, V(-0.0138f, 0.024f, -0.02f), V(0.0025f, 0.005f, 0.026f), 0.001f);
+        k.On("Frame", WeaponSurface.Worn, V(-0.0138f, 0.02f, -0.062f), AlongX).Rod(Vector3.Zero, 0.005f, -0.0015f, 0.0015f, 10);
+        // Slide (runs back along +Z on firing): rounded on top in section, with the open top over the barrel in front,
+        // sights with their white dots, rear serrations, the ejection port and the safety levers.
         k.Pivot("Slide", V(0, bore, 0f));
-        Box(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.003f, -0.035f), V(0.025f, 0.028f, 0.16f), 0.004f);
-        Box(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.006f, -0.132f), V(0.025f, 0.022f, 0.046f), 0.005f);
-        Box(k, "Slide", WeaponSurface.Steel, V(0, bore - 0.008f, -0.132f), V(0.025f, 0.008f, 0.046f), 0.002f);
-        for (int i = 0; i < 7; i++) Block(k, "Slide", WeaponSurface.Lens, V(0, bore + 0.003f, 0.02f + i * 0.0035f), V(0.0255f, 0.02f, 0.0012f));
-        Block(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.0195f, -0.147f), V(0.0035f, 0.006f, 0.006f));
-        Box(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.02f, 0.036f), V(0.016f, 0.006f, 0.006f), 0.001f);
+        Extrude(k, "Slide", WeaponSurface.Steel, V(0, bore, -0.035f), 0.16f, 0.004f,
+            new[] { -0.0125f, 0.011f, -0.011f, -0.0105f, 0.0152f, -0.011f, -0.006f, 0.017f, -0.011f, 0.006f, 0.017f, -0.011f, 0.0105f, 0.0152f, -0.011f, 0.0125f, 0.011f, -0.011f });
+        Extrude(k, "Slide", WeaponSurface.Steel, V(0, bore, -0.133f), 0.044f, 0.004f,
+            new[] { -0.0125f, 0.012f, -0.011f, -0.009f, 0.0165f, -0.011f, -0.004f, 0.0175f, -0.011f, 0.004f, 0.0175f, -0.011f, 0.009f, 0.0165f, -0.011f, 0.0125f, 0.012f, -0.011f });
+        for (int i = 0; i < 8; i++) Block(k, "Slide", WeaponSurface.Lens, V(0, bore + 0.002f, 0.014f + i * 0.0035f), V(0.0256f, 0.019f, 0.0012f));
+        Block(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.0205f, -0.148f), V(0.0032f, 0.0065f, 0.007f));
+        Block(k, "Slide", WeaponSurface.Worn, V(0, bore + 0.022f, -0.1445f), V(0.0034f, 0.0018f, 0.0005f));
+        Box(k, "Slide", WeaponSurface.Steel, V(0, bore + 0.02f, 0.036f), V(0.017f, 0.0065f, 0.006f), 0.0012f);
+        Block(k, "Slide", WeaponSurface.Lens, V(0, bore + 0.0215f, 0.036f), V(0.0035f, 0.004f, 0.0065f));
+        foreach (float x in new[] { -0.0055f, 0.0055f }) Block(k, "Slide", WeaponSurface.Worn, V(x, bore + 0.021f, 0.0328f), V(0.0018f, 0.0018f, 0.0005f));
         Box(k, "Slide", WeaponSurface.Lens, V(0.0045f, bore + 0.0165f, -0.04f), V(0.012f, 0.002f, 0.034f), 0.0005f);
-        Bar(k, "Slide", WeaponSurface.Worn, V(0.012f, bore + 0.008f, 0.03f), V(0.018f, bore + 0.01f, 0.03f), 0.004f);   // safety lever
-        Turned(k, "Barrel", WeaponSurface.Worn, 0, bore, 10, -0.06f, 0.0f, -0.06f, 0.0065f, -0.156f, 0.0065f, -0.156f, 0.0f);
+        foreach (float side in new[] { -1f, 1f })
+            Bar(k, "Slide", WeaponSurface.Worn, V(side * 0.012f, bore + 0.008f, 0.03f), V(side * 0.0185f, bore + 0.0105f, 0.03f), 0.0042f, 10);   // safety levers
+        Turned(k, "Barrel", WeaponSurface.Worn, 0, bore, 12, -0.06f, 0.0f, -0.06f, 0.0065f, -0.156f, 0.0065f, -0.156f, 0.0f);
         // Hammer (cocks back about its pin).
         k.Pivot("Hammer", V(0, 0.03f, 0.036f));
         Slab(k, "Hammer", WeaponSurface.Steel, 0, 0.007f, 0.0015f, Strip(new Vector2(0.04f, 0.03f), 0.008f, 0.02f, 190f, -30f, 3, 0.01f));
-        // Grip frame and panels, and the magazine's base in the grip (drops out downward).
-        Slab(k, "Grip", WeaponSurface.Steel, 0, 0.026f, 0.003f, Strip(new Vector2(0.018f, 0.004f), 0.044f, 0.09f, -14f, 2f, 4));
-        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.031f, 0.006f, Strip(new Vector2(0.02f, -0.004f), 0.036f, 0.076f, -14f, 2f, 4), 40f);
+        // Grip frame with its rounded backstrap, the chequered wooden-look panels with their screws, the lanyard loop,
+        // and the magazine's base in the grip (drops out downward).
+        Slab(k, "Grip", WeaponSurface.Steel, 0, 0.026f, 0.006f, Strip(new Vector2(0.018f, 0.004f), 0.044f, 0.09f, -14f, 2f, 6), 50f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Slab(k, "Grip", WeaponSurface.Polymer, side * 0.0135f, 0.004f, 0.0016f, Strip(new Vector2(0.019f, -0.004f), 0.036f, 0.078f, -14f, 2f, 5, 0.034f), 50f);
+            var dn = new Vector2(-MathF.Sin(-14f * Mathf.Deg2Rad), -MathF.Cos(-14f * Mathf.Deg2Rad));
+            for (int row = 0; row < 6; row++)
+                for (int col = 0; col < 3; col++)
+                {
+                    var at = new Vector2(0.019f - 0.011f + col * 0.011f, -0.004f) + dn * (0.012f + row * 0.011f);
+                    Block(k, "Grip", WeaponSurface.Lens, V(side * 0.0157f, at.Y, at.X), V(0.0008f, 0.004f, 0.004f), Tilt(-14f) * Roll(0f));
+                }
+            var screw = new Vector2(0.019f, -0.004f) + dn * 0.04f;
+            k.On("Grip", WeaponSurface.Worn, V(side * 0.0158f, screw.Y, screw.X), AlongX).Rod(Vector3.Zero, 0.0028f, -0.0006f, 0.0006f, 8);
+        }
+        var loop = new Vector2(0.018f, 0.004f) + new Vector2(-MathF.Sin(-14f * Mathf.Deg2Rad), -MathF.Cos(-14f * Mathf.Deg2Rad)) * 0.085f;
+        k.On("Grip", WeaponSurface.Worn, V(-0.014f, loop.Y, loop.X + 0.014f), AlongX).Ring(Vector3.Zero, 0.004f, 0.0015f, 10, 4);
         k.Pivot("Magazine", V(0, -0.08f, 0.038f));
-        var dn = new Vector2(-MathF.Sin(-14.5f * Mathf.Deg2Rad), -MathF.Cos(-14.5f * Mathf.Deg2Rad));
-        var magTop = new Vector2(0.018f, 0.0f) + dn * 0.03f;
+        var mdn = new Vector2(-MathF.Sin(-14.5f * Mathf.Deg2Rad), -MathF.Cos(-14.5f * Mathf.Deg2Rad));
+        var magTop = new Vector2(0.018f, 0.0f) + mdn * 0.03f;
         Slab(k, "Magazine", WeaponSurface.Steel, 0, 0.022f, 0.002f, Strip(magTop, 0.034f, 0.064f, -14.5f, 0f, 1));
-        var basePlate = new Vector2(0.018f, 0.004f) + dn * 0.094f;
+        var basePlate = new Vector2(0.018f, 0.004f) + mdn * 0.094f;
         Box(k, "Magazine", WeaponSurface.Polymer, V(0, basePlate.Y, basePlate.X), V(0.028f, 0.008f, 0.046f), 0.003f, Tilt(-14f));
         k.Muzzle = V(0, bore, -0.156f);
         k.Eject = V(0.01f, bore + 0.016f, -0.04f);
@@ -488,23 +520,44 @@ public static class WeaponModels
     static void Fnp90(Kit k)
     {
         const float bore = 0.04f;
-        // The bullpup shell: the muzzle shroud in front, the stock's mass behind the grip, sweeping down to the butt.
-        Slab(k, "Receiver", WeaponSurface.Polymer, 0, 0.056f, 0.014f, Ladder(-0.25f, 0.06f, 0.018f, -0.225f, 0.07f, 0.0f, -0.17f, 0.07f, 0.0f, -0.02f, 0.07f, 0.0f,
-            0.02f, 0.07f, -0.02f, 0.06f, 0.07f, -0.065f, 0.1f, 0.07f, -0.085f, 0.23f, 0.07f, -0.092f, 0.25f, 0.064f, -0.088f), 40f);
-        // The grip at the back of the thumb hole, and the hole's front hook and bottom (the trigger guard).
-        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.034f, 0.011f, Strip(new Vector2(0.0f, 0.004f), 0.04f, 0.095f, -12f, 8f, 5, 0.036f), 40f);
-        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.04f, 0.011f, Strip(new Vector2(-0.16f, 0.004f), 0.03f, 0.085f, -14f, 0f, 3, 0.034f), 40f);
-        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.03f, 0.009f, Ladder(-0.15f, -0.074f, -0.094f, -0.02f, -0.074f, -0.094f), 40f);
+        // The bullpup shell in olive drab: the rounded nose round the barrel, the long flank over the action and the
+        // stock's mass behind the grip sweeping down to the butt. A narrower core runs down the middle so the flanks
+        // bulge out in section the way the moulded shell does.
+        Slab(k, "Receiver", WeaponSurface.Olive, 0, 0.05f, 0.016f, Ladder(-0.235f, 0.058f, 0.02f, -0.215f, 0.068f, 0.004f, -0.17f, 0.07f, 0.0f, -0.02f, 0.07f, 0.0f,
+            0.02f, 0.07f, -0.02f, 0.06f, 0.07f, -0.062f, 0.1f, 0.068f, -0.082f, 0.22f, 0.066f, -0.09f, 0.245f, 0.058f, -0.086f), 55f);
+        Slab(k, "Receiver", WeaponSurface.Olive, 0, 0.058f, 0.012f, Ladder(-0.2f, 0.056f, 0.012f, -0.02f, 0.058f, 0.008f, 0.04f, 0.056f, -0.03f, 0.1f, 0.054f, -0.06f, 0.2f, 0.052f, -0.068f, 0.23f, 0.048f, -0.064f), 55f);
+        // The black rubber butt plate and the seam lines moulded along the flanks.
+        Slab(k, "Receiver", WeaponSurface.Polymer, 0, 0.052f, 0.01f, Ladder(0.236f, 0.06f, -0.084f, 0.252f, 0.056f, -0.08f), 45f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Block(k, "Receiver", WeaponSurface.Polymer, V(side * 0.0292f, 0.03f, 0.02f), V(0.0015f, 0.003f, 0.34f));
+            Block(k, "Receiver", WeaponSurface.Polymer, V(side * 0.0262f, 0.064f, -0.02f), V(0.0015f, 0.002f, 0.36f));
+        }
+        // The round nose and the ejection chute under the stock, behind the grip.
+        Turned(k, "Receiver", WeaponSurface.Polymer, 0, bore, 16, -0.2f, 0f, -0.2f, 0.021f, -0.23f, 0.021f, -0.245f, 0.017f, -0.25f, 0.012f, -0.25f, 0f);
+        Box(k, "Receiver", WeaponSurface.Lens, V(0, -0.021f, 0.05f), V(0.024f, 0.004f, 0.05f), 0.001f);
+        // The fire selector disc under the trigger and the magazine catch behind the magazine.
+        k.On("Receiver", WeaponSurface.Steel, V(0, -0.017f, -0.05f), AlongY).Rod(Vector3.Zero, 0.011f, 0f, 0.004f, 14);
+        Box(k, "Receiver", WeaponSurface.Polymer, V(0, 0.078f, 0.118f), V(0.03f, 0.012f, 0.012f), 0.003f);
+        // The grip at the back of the thumb hole, and the hole's front hook and bottom (the trigger guard), in black.
+        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.034f, 0.012f, Strip(new Vector2(0.0f, 0.004f), 0.04f, 0.095f, -12f, 8f, 6, 0.036f), 50f);
+        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.04f, 0.013f, Strip(new Vector2(-0.16f, 0.004f), 0.03f, 0.085f, -14f, 0f, 4, 0.034f), 50f);
+        Slab(k, "Grip", WeaponSurface.Polymer, 0, 0.03f, 0.01f, Ladder(-0.15f, -0.072f, -0.094f, -0.085f, -0.075f, -0.095f, -0.02f, -0.072f, -0.094f), 50f);
+        for (int i = 0; i < 4; i++) Block(k, "Grip", WeaponSurface.Lens, V(0, -0.03f - i * 0.018f, 0.024f + i * 0.0035f), V(0.03f, 0.004f, 0.006f), Tilt(-12f));
         Slab(k, "Grip", WeaponSurface.Steel, 0, 0.006f, 0.001f, Strip(new Vector2(-0.05f, 0.0f), 0.008f, 0.025f, 8f, 30f, 3, 0.006f));
-        // The translucent magazine on top, with the optic over its front.
+        // The translucent magazine on top, the rounds' row showing down its length, with the optic over its front.
         k.Pivot("Magazine", V(0, 0.083f, -0.04f));
-        Box(k, "Magazine", WeaponSurface.Lens, V(0, 0.086f, -0.04f), V(0.05f, 0.032f, 0.3f), 0.008f);
-        Box(k, "Magazine", WeaponSurface.Polymer, V(0, 0.086f, 0.108f), V(0.053f, 0.034f, 0.014f), 0.004f);
-        Box(k, "Magazine", WeaponSurface.Polymer, V(0, 0.086f, -0.188f), V(0.053f, 0.034f, 0.01f), 0.004f);
-        Box(k, "Sights", WeaponSurface.Polymer, V(0, 0.112f, -0.15f), V(0.036f, 0.024f, 0.07f), 0.007f);
-        Turned(k, "Sights", WeaponSurface.Lens, 0, 0.117f, 12, -0.186f, 0f, -0.186f, 0.01f, -0.114f, 0.01f, -0.114f, 0f);
+        Box(k, "Magazine", WeaponSurface.Lens, V(0, 0.085f, -0.04f), V(0.05f, 0.03f, 0.3f), 0.009f);
+        Box(k, "Magazine", WeaponSurface.Worn, V(0, 0.1f, -0.04f), V(0.026f, 0.003f, 0.27f), 0.0012f);
+        Box(k, "Magazine", WeaponSurface.Polymer, V(0, 0.086f, 0.108f), V(0.054f, 0.034f, 0.016f), 0.006f);
+        Box(k, "Magazine", WeaponSurface.Polymer, V(0, 0.086f, -0.188f), V(0.054f, 0.034f, 0.012f), 0.005f);
+        // The ring sight: a rounded housing, its lens tube and hood.
+        Slab(k, "Sights", WeaponSurface.Polymer, 0, 0.036f, 0.01f, Ladder(-0.19f, 0.1f, 0.095f, -0.18f, 0.124f, 0.095f, -0.125f, 0.126f, 0.095f, -0.11f, 0.104f, 0.095f), 50f);
+        Turned(k, "Sights", WeaponSurface.Polymer, 0, 0.121f, 16, -0.195f, 0f, -0.195f, 0.0135f, -0.188f, 0.0135f, -0.186f, 0.011f, -0.116f, 0.011f, -0.112f, 0.0125f, -0.108f, 0.0125f, -0.108f, 0f);
+        k.On("Sights", WeaponSurface.Lens, V(0, 0.121f, -0.1955f)).Lathe(Vector3.Zero, new[] { new Vector2(-0.0005f, 0f), new Vector2(-0.0005f, 0.0115f), new Vector2(0f, 0.0115f) }, 16);
         // Barrel stub and flash hider.
         Turned(k, "Barrel", WeaponSurface.Steel, 0, bore, 12, -0.25f, 0f, -0.25f, 0.009f, -0.27f, 0.009f, -0.272f, 0.011f, -0.29f, 0.0105f, -0.29f, 0f);
+        for (int i = 0; i < 3; i++) Block(k, "Barrel", WeaponSurface.Lens, V(0, bore, -0.28f), V(0.0222f, 0.0025f, 0.012f), Roll(60f * i));
         // Charging handles on both sides (run back along +Z).
         k.Pivot("Bolt", V(0, bore, -0.18f));
         Box(k, "Bolt", WeaponSurface.Steel, V(0.031f, bore + 0.01f, -0.18f), V(0.008f, 0.01f, 0.016f), 0.002f);

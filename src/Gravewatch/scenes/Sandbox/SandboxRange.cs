@@ -36,7 +36,7 @@ public static class SandboxRange
     // ---- the builders of the range's pieces, set by their owners; each returns the object it placed (or null) ----
 
     /// <summary>A shooting target standing on a spot, facing the yaw given.</summary>
-    public static Func<Vector3, float, SceneObject?>? PlaceTarget; // TODO(merge): the simple targets' builder
+    public static Func<Vector3, float, SceneObject?>? PlaceTarget = (feet, yaw) => global::Gravewatch.enemies.TargetDummies.StandingZombie(null, feet, yaw);
 
     public static SceneObject Build()
     {
