@@ -167,7 +167,8 @@ public static partial class MissionHud
         Caption(gun.Transform, "AMMO", new Vector2(0f, 0f), new Vector2(18, 12), 80);
         m.TxtAmmo = HudText(gun.Transform, "TxtAmmo", "0/0", 36f, UIPalette.Bone, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-18, 2), new Vector2(200, 46));
         z.Gun = gun.SceneObject;
-        var buyAmmo = SmallButton(menu, "BuyAmmo", "+", new Vector2(1f, 1f), new Vector2(-286, -36), ButtonStyle.Primary);
+        // On the ammunition panel, so it goes with it while scoped.
+        var buyAmmo = SmallButton(gun.Transform, "BuyAmmo", "+", new Vector2(0f, 0.5f), new Vector2(-62, 0), ButtonStyle.Primary);
         buyAmmo.onClick.Add(UIAction.Call(items, nameof(ExtraItemADs.BulletAnimate_in)));
 
         var gren = HudBox(fps, "garnade", new Vector2(1f, 1f), new Vector2(-156, -108), new Vector2(118, 60));

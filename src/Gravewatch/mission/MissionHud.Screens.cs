@@ -104,20 +104,21 @@ public static partial class MissionHud
 
     static void BuildPause(Transform root, GP_manager gp, KestrelAdsExample kestrel)
     {
-        var card = Screen(root, "Pause", "PAUSED", "The dead can wait.", UIPalette.Bone, new Color(0.02f, 0.025f, 0.035f, 0.62f), out var screen, 430f);
+        var card = Screen(root, "Pause", "PAUSED", "The dead can wait.", UIPalette.Bone, new Color(0.02f, 0.025f, 0.035f, 0.62f), out var screen, 350f);
         gp.GPGamePause.Pause = screen;
         gp.GPMain.Pause = screen;
         gp.GPGamePause.hint = Tip(card, 136);
         // The button rows sit on "Panel", straight under the screen and over the card.
         var panel = UIBuild.Node(screen.Transform, "Panel");
-        panel.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 430));
+        panel.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 350));
         // Online, the row offers a free grenade for a video; offline the same row without it.
         var online = ButtonRow(panel.Transform, "BOTTOM", 250,
             ("Resume", "RESUME", ButtonStyle.Primary, gp, nameof(GP_manager.ClosePause)),
             ("Replay", "REPLAY", ButtonStyle.Secondary, gp, nameof(GP_manager.Replay)),
             ("Home", "HOME", ButtonStyle.Secondary, gp, nameof(GP_manager.Home)));
         var free = UIBuild.Button(online[0].SceneObject.Parent!.Transform, "FreeGrenade", "FREE GRENADE", ButtonStyle.Accent, Icons.Grenade, 22f);
-        UIBuild.RectOf(free).Place(new Vector2(0.5f, 0f), new Vector2(0, 84), new Vector2(300, 56));
+        // Beside the title, at the card's upper right.
+        UIBuild.RectOf(free).Place(new Vector2(1f, 0f), new Vector2(0, -212), new Vector2(230, 56));
         free.onClick.Add(UIAction.Call(kestrel, nameof(KestrelAdsExample.ShowRewardedAd), "Playmode_Grenade"));
         Focus(online[0].SceneObject.Parent!, online[0]);
         var offline = ButtonRow(panel.Transform, "BOTTOM_withoutnet", 250,
@@ -153,7 +154,7 @@ public static partial class MissionHud
         RewardRow(card, 130, "TxtCash", "TxtQuest", out c.TxtCash, out c.TxtQuest);
         c.Hint = Tip(card, 232);
         var b = ButtonRow(card, "Buttons", 352,
-            ("Next", "NEXT MISSION", ButtonStyle.Primary, gp, nameof(GP_manager.NextMission)),
+            ("Next", "NEXT", ButtonStyle.Primary, gp, nameof(GP_manager.NextMission)),
             ("Replay", "REPLAY", ButtonStyle.Secondary, gp, nameof(GP_manager.Replay)),
             ("Home", "HOME", ButtonStyle.Secondary, gp, nameof(GP_manager.Home)));
         b[0].SceneObject.AddComponent<DestroyNext>();
