@@ -77,6 +77,18 @@ public sealed partial class GP_manager
         if (Time.TimeScale > 0f) OpenPause();
     }
 
+    /// <summary>Keys of the HUD's buttons, which the captured pointer cannot reach while playing.</summary>
+    public const Key ArmorKey = Key.U, FirstAidKey = Key.I, AmmoKey = Key.J;
+
+    /// <summary>While the mission runs: U puts armor on, I opens the first-aid prompt, J the ammunition prompt.</summary>
+    void ReadHudKeys()
+    {
+        if (PlayerPref.IsGameOver || PlayerPref.IsGamePause || Time.TimeScale <= 0f) return;
+        if (Input.GetKeyDown(ArmorKey)) usearmor();
+        else if (Input.GetKeyDown(FirstAidKey)) Prompts?.healthAnimate_in();
+        else if (Input.GetKeyDown(AmmoKey)) Prompts?.BulletAnimate_in();
+    }
+
     /// <summary>A mission left running in a window that lost focus pauses itself.</summary>
     protected override void OnApplicationFocus(bool focused)
     {

@@ -108,6 +108,8 @@ public sealed partial class GP_manager : Behaviour
         ArmorAdsShow();
 
         mainCamera = Camera.Main;
+        // The player is built after this object, so its weapon camera is looked for now.
+        GPZoom.WeaponCamera ??= SceneObject.Find("Weapon Camera")?.GetComponent<Camera>();
         StartMusic();
     }
 
@@ -148,6 +150,7 @@ public sealed partial class GP_manager : Behaviour
             AimCheck();
         }
         ReadPauseKeys();
+        ReadHudKeys();
     }
 
     // ---- small helpers shared by the partial files ----

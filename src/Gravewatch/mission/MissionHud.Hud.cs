@@ -135,6 +135,18 @@ public static partial class MissionHud
 
         var buy = SmallButton(menu, "BuyHealth", "+", new Vector2(0f, 1f), new Vector2(406, -36), ButtonStyle.Primary);
         buy.onClick.Add(UIAction.Call(items, nameof(ExtraItemADs.healthAnimate_in)));
+        KeyBadge(buy.Transform, GP_manager.FirstAidKey);
+    }
+
+    /// <summary>The key that works the button, in a small cap at its upper left corner.</summary>
+    static void KeyBadge(Transform button, Key key)
+    {
+        var cap = UIBuild.Box(button, "Key", UIPalette.Bone with { A = 0.9f }, 4f);
+        cap.RaycastTarget = false;
+        UIBuild.RectOf(cap).Place(Vector2.Zero, new Vector2(-6, -6), new Vector2(18, 18));
+        var t = UIBuild.Label(cap.Transform, "Text", key.ToString(), 12f, UIPalette.PanelDark, TextAnchor.MiddleCenter, bold: true);
+        t.Wrap = false;
+        UIBuild.RectOf(t).Stretch();
     }
 
     static Image BarFill(Transform bar, string name, Color colour, Color bottom)
@@ -170,6 +182,7 @@ public static partial class MissionHud
         // On the ammunition panel, so it goes with it while scoped.
         var buyAmmo = SmallButton(gun.Transform, "BuyAmmo", "+", new Vector2(0f, 0.5f), new Vector2(-62, 0), ButtonStyle.Primary);
         buyAmmo.onClick.Add(UIAction.Call(items, nameof(ExtraItemADs.BulletAnimate_in)));
+        KeyBadge(buyAmmo.Transform, GP_manager.AmmoKey);
 
         var gren = HudBox(fps, "garnade", new Vector2(1f, 1f), new Vector2(-156, -108), new Vector2(118, 60));
         var gi = UIBuild.Icon(gren.Transform, "Icon", Icons.Grenade, 42f);
@@ -201,6 +214,7 @@ public static partial class MissionHud
         time.Type = ImageType.Filled; time.FillMethod = FillMethod.Horizontal; time.FillAmount = 0f;
         UIBuild.RectOf(time).Stretch();
         m.ImgArmor = time;
+        KeyBadge(armorButton.Transform, GP_manager.ArmorKey);
 
         var ads = UIBuild.Button(menu, "ArmorAds", "FREE", ButtonStyle.Accent, Icons.Play, 18f);
         UIBuild.RectOf(ads).Place(new Vector2(1f, 1f), new Vector2(-24, -176), new Vector2(118, 40));

@@ -110,4 +110,28 @@ public class MissionPauseTests
         Assert.False(f.Shown(Pause));
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void The_hud_buttons_have_keys_while_the_mission_runs_and_none_while_paused()
+    {
+        using var f = new MissionFixture();
+        f.SetInt("TotalArmor", 2);
+        f.Start();
+        f.H.Press(GP_manager.FirstAidKey);
+        Assert.True(f.Shown(MissionFixture.Prompts + "/health"));
+        f.Items.healthAnimate_out();
+        f.H.StepSeconds(0.5f);
+        f.H.Press(GP_manager.AmmoKey);
+        Assert.True(f.Shown(MissionFixture.Prompts + "/bullets"));
+        f.Items.bulletAnimate_out();
+        f.H.StepSeconds(0.5f);
+
+        f.Gp.OpenPause();
+        f.H.Press(GP_manager.ArmorKey);
+        Assert.False(PlayerPref.IsPickArmor);
+        f.Gp.ClosePause();
+        f.H.Press(GP_manager.ArmorKey);
+        Assert.True(PlayerPref.IsPickArmor);
+        Assert.Equal(1, f.H.ProfileInt("TotalArmor"));
+    }
 }
