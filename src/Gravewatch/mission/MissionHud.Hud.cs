@@ -143,8 +143,8 @@ public static partial class MissionHud
     {
         var cap = UIBuild.Box(button, "Key", UIPalette.Bone with { A = 0.9f }, 4f);
         cap.RaycastTarget = false;
-        UIBuild.RectOf(cap).Place(Vector2.Zero, new Vector2(-6, -6), new Vector2(18, 18));
-        var t = UIBuild.Label(cap.Transform, "Text", key.ToString(), 12f, UIPalette.PanelDark, TextAnchor.MiddleCenter, bold: true);
+        UIBuild.RectOf(cap).Place(Vector2.Zero, new Vector2(-7, -7), new Vector2(22, 22));
+        var t = UIBuild.Label(cap.Transform, "Text", key.ToString(), 14f, UIPalette.PanelDark, TextAnchor.MiddleCenter, bold: true);
         t.Wrap = false;
         UIBuild.RectOf(t).Stretch();
     }
