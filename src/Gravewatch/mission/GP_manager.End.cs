@@ -21,7 +21,7 @@ public sealed partial class GP_manager
     public int RewardPaid { get; private set; }
     bool timeSaved;
     /// <summary>The enjoying window asks once per run, not after every mission.</summary>
-    static bool enjoyingAsked;
+    internal static bool EnjoyingAsked;
 
     /// <summary>Cash a mission pays at its end, won or lost.</summary>
     public static int MissionReward(int kills) => Math.Max(0, kills) * 2 + 12;
@@ -111,9 +111,11 @@ public sealed partial class GP_manager
         if (m == 5) unlocked = Math.Max(u, 5);
         if (unlocked != u || !Profile.HasKey("Total_unlock_levels")) Profile.SetInt("Total_unlock_levels", unlocked);
 
-        if (AppServices.IsReachable && Profile.GetInt("IsRate") != 1 && !enjoyingAsked && Prompts?.EnjoyingWindow != null)
+        // Asked online, of a player who has not rated yet, and only when there is a store page to rate on.
+        if (AppServices.IsReachable && Profile.GetInt("IsRate") != 1 && !EnjoyingAsked && AppServices.StorePageUrl.Length > 0
+            && Prompts?.EnjoyingWindow != null)
         {
-            enjoyingAsked = true;
+            EnjoyingAsked = true;
             StartRoutine(EnjoyingWindow_in());
         }
     }

@@ -155,4 +155,53 @@ public class MissionEndTests
         Assert.Equal(added ? 100f + played : 100f, f.H.ProfileFloat("Total Time Played"), 3);
         Assert.Equal(button == "Home" ? GP_manager.MenuScene : GP_manager.MissionScene, SceneManager.Active.BuildIndex);
     }
+
+    [Fact]
+    public void Online_a_first_completion_asks_whether_the_player_enjoys_the_game_and_rating_opens_the_store_page_once()
+    {
+        using var f = new MissionFixture(online: true);
+        var opened = new List<string>();
+        Platform.Kits.AppServices.Launcher = psi => opened.Add(psi.ArgumentList[0]);
+        Platform.Kits.AppServices.StorePageUrl = "https://store.example.com/gravewatch";
+        PlayerPref.TotalEnemy = 1;
+        f.Start();
+        f.Kill();
+        f.H.StepSeconds(2.5f);
+        Assert.False(f.Shown(MissionFixture.Prompts + "/EnjoyingWindow"));
+        f.H.StepSeconds(0.6f);
+        Assert.True(f.H.Logged("enjoying window"));
+        Assert.True(f.Shown(MissionFixture.Prompts + "/EnjoyingWindow"));
+        // The end screen's interstitial comes a moment later, over it; closed, the window waits beneath.
+        f.H.StepUntil(() => Platform.Kits.AdsSdk.IsInterstitialShown, 120, "the interstitial");
+        f.H.StepSeconds(Platform.Kits.AdsSdk.CloseDelaySeconds);
+        f.H.Click("HouseAds/Interstitial/Close");
+        f.H.StepSeconds(0.5f);
+
+        f.H.Click(MissionFixture.Prompts + "/EnjoyingWindow/Card/Yes");
+        f.H.StepSeconds(0.6f);
+        Assert.False(f.Shown(MissionFixture.Prompts + "/EnjoyingWindow"));
+        f.H.Click(MissionFixture.Prompts + "/RateusWindow/Card/Rate");
+        f.H.StepSeconds(0.6f);
+        Assert.Equal(new[] { "https://store.example.com/gravewatch" }, opened);
+        Assert.Equal(1, f.H.ProfileInt("IsRate"));
+        Assert.False(f.Shown(MissionFixture.Prompts + "/RateusWindow"));
+        Assert.True(f.Shown(Completed));
+    }
+
+    [Theory]
+    [InlineData(false, "https://store.example.com/gravewatch", 0)]
+    [InlineData(true, "", 0)]
+    [InlineData(true, "https://store.example.com/gravewatch", 1)]
+    public void The_enjoying_window_is_not_asked_offline_without_a_store_page_or_of_a_player_who_rated(bool online, string page, int rated)
+    {
+        using var f = new MissionFixture(online);
+        Platform.Kits.AppServices.StorePageUrl = page;
+        f.SetInt("IsRate", rated);
+        PlayerPref.TotalEnemy = 1;
+        f.Start();
+        f.Kill();
+        f.H.StepSeconds(4f);
+        Assert.True(f.Shown(Completed));
+        Assert.False(f.Shown(MissionFixture.Prompts + "/EnjoyingWindow"));
+    }
 }

@@ -33,6 +33,7 @@ sealed class MissionFixture : IDisposable
         H.UseTemporaryProfile();
         GameRandom.SetSeed(4321);
         PlayerPref.ResetForTests();
+        GP_manager.EnjoyingAsked = false;
         if (online) AppServices.ForceOnline(); else AppServices.ForceOffline();
         SceneManager.Register(GP_manager.MenuScene, "Menu stand-in", () => { });
         SceneManager.Register(GP_manager.MissionScene, "Mission stand-in", () => { });
