@@ -134,4 +134,33 @@ public class MissionPauseTests
         Assert.True(PlayerPref.IsPickArmor);
         Assert.Equal(1, f.H.ProfileInt("TotalArmor"));
     }
+
+    [Fact]
+    public void Keys_and_the_pad_work_the_pause_and_end_screens_from_their_first_button()
+    {
+        using var f = new MissionFixture().Start();
+        f.H.Press(Key.Escape);
+        Assert.Equal("Resume", Platform.UI.UISystem.Instance.Selected?.SceneObject.Name);
+        f.H.Press(Key.Enter);
+        Assert.False(f.Shown(Pause));
+        Assert.Equal(1f, Time.TimeScale);
+
+        f.H.Press(Key.Escape);
+        f.H.Press(Key.Right);
+        f.H.Press(Key.Right);
+        Assert.Equal("Home", Platform.UI.UISystem.Instance.Selected?.SceneObject.Name);
+        f.Gp.ClosePause();
+        f.H.Step();
+
+        f.Gp.GameOver();
+        f.H.Step();
+        Assert.Equal("Replay", Platform.UI.UISystem.Instance.Selected?.SceneObject.Name);
+        Input.Raw.GamepadConnected = true;
+        Input.Raw.PadButtons[(int)GamepadButton.A] = true;
+        f.H.Step();
+        Input.Raw.PadButtons[(int)GamepadButton.A] = false;
+        f.H.Step();
+        Assert.True(PlayerPref.IsReplayGame);
+        Assert.Equal(GP_manager.MissionScene, SceneManager.Active.BuildIndex);
+    }
 }
