@@ -34,6 +34,8 @@ public sealed partial class ExtraItemADs : Behaviour
     public SceneObject? weaponObj;
     public WeaponBehavior? WeaponBehaviorComponent;
     public PlayerWeapons? PlayerWeaponsComponent;
+    /// <summary>The prompts' offers of a video: shown only while the internet can be reached, as a video needs it.</summary>
+    public List<SceneObject> VideoOffers = new();
 
     protected override void Awake()
     {
@@ -58,6 +60,7 @@ public sealed partial class ExtraItemADs : Behaviour
     {
         if (PlayerPref.IsGameOver || PlayerPref.IsGamePause) return;
         Time.TimeScale = 0f;
+        ShowVideoOffers();
         health?.MoveIn();
     }
 
@@ -72,6 +75,7 @@ public sealed partial class ExtraItemADs : Behaviour
         if (PlayerPref.IsGameOver || PlayerPref.IsGamePause) return;
         Time.TimeScale = 0f;
         ShowAmmo(WeaponInHand());
+        ShowVideoOffers();
         bullets?.MoveIn();
     }
 
@@ -192,6 +196,7 @@ public sealed partial class ExtraItemADs : Behaviour
     {
         healthAnimate_out();
         bulletAnimate_out();
+        ShowVideoOffers();
         Lackofcash?.MoveIn();
         CancelInvoke(nameof(delaytimetozero));
         Invoke(nameof(delaytimetozero), 1f);
@@ -236,9 +241,11 @@ public sealed partial class ExtraItemADs : Behaviour
         return WeaponBehaviorComponent;
     }
 
+    /// <summary>The weapon's magazine over its spare bullets; without a weapon found, what the HUD last heard.</summary>
     void ShowAmmo(WeaponBehavior? w)
     {
-        if (w != null && TxtAmo != null) TxtAmo.Value = w.bulletsLeft + "/" + w.ammo;
+        if (TxtAmo == null) return;
+        TxtAmo.Value = w != null ? w.bulletsLeft + "/" + w.ammo : PlayerPref.BulletLeft + "/" + PlayerPref.Ammo;
     }
 
     // ---- the cash counter ----
@@ -263,6 +270,12 @@ public sealed partial class ExtraItemADs : Behaviour
     public void RateusAnimate_out() => MoveOut(RateusWindow);
 
     // ---- helpers ----
+
+    void ShowVideoOffers()
+    {
+        bool online = AppServices.IsReachable;
+        foreach (var o in VideoOffers) SetShown(o, online);
+    }
 
     static bool IsUp(AnimatedElement? e) => e != null && e.SceneObject.ActiveInHierarchy && !e.IsMovingOut;
 

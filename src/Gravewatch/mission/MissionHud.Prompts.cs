@@ -18,13 +18,13 @@ public static partial class MissionHud
         items.m_Canvas = canvas;
         var root = canvas.Transform;
 
-        items.health = Prompt(root, "health", "FIRST AID", "+10 health for 100 cash, or free for a short video.", items,
+        items.health = Prompt(root, "health", "FIRST AID", "+10 health for 100 cash.", items,
             nameof(ExtraItemADs.useButon_health), nameof(ExtraItemADs.healthAnimate_out), kestrel, "Playmode_Health", out _);
-        items.bullets = Prompt(root, "bullets", "AMMUNITION", "+6 spare bullets for 100 cash, or free for a short video.", items,
+        items.bullets = Prompt(root, "bullets", "AMMUNITION", "+6 spare bullets for 100 cash.", items,
             nameof(ExtraItemADs.useButon_Bullet), nameof(ExtraItemADs.bulletAnimate_out), kestrel, "Playmode_Bullet", out var card);
         items.TxtAmo = UIBuild.Label(card, "TxtAmo", "0/0", 30f, UIPalette.Bone, TextAnchor.MiddleRight, bold: true);
         items.TxtAmo.Wrap = false;
-        UIBuild.RectOf(items.TxtAmo).Place(new Vector2(1f, 0f), new Vector2(-40, 34), new Vector2(160, 40));
+        UIBuild.RectOf(items.TxtAmo).Place(new Vector2(1f, 0f), new Vector2(-40, 112), new Vector2(150, 40));
 
         BuildLackOfCash(root, items, kestrel);
         BuildRateWindows(root, gp, items);
@@ -69,6 +69,10 @@ public static partial class MissionHud
         buyButton.onClick.Add(UIAction.Call(items, buy));
         var video = WindowButton(card, "Video", "FREE", ButtonStyle.Accent, 290, -34, 230, Icons.Play);
         video.onClick.Add(UIAction.Call(kestrel, nameof(KestrelAdsExample.ShowRewardedAd), reward));
+        items.VideoOffers.Add(video.SceneObject);
+        var offer = UIBuild.Label(card, "VideoOffer", "Or watch a short video and get it free.", 19f, UIPalette.Bone, TextAnchor.UpperLeft);
+        UIBuild.RectOf(offer).Place(Vector2.Zero, new Vector2(58, 114), new Vector2(300, 50));
+        items.VideoOffers.Add(offer.SceneObject);
         var x = UIBuild.IconButton(card, "Close", Icons.Back, 48f);
         UIBuild.RectOf(x).Place(new Vector2(1f, 0f), new Vector2(-24, 28), new Vector2(48, 48));
         x.onClick.Add(UIAction.Call(items, close));
@@ -79,18 +83,22 @@ public static partial class MissionHud
     static void BuildLackOfCash(Transform root, ExtraItemADs items, KestrelAdsExample kestrel)
     {
         var w = Window(root, "Lackofcash", "NOT ENOUGH CASH", "", new Vector2(560, 290), out var card);
-        var forHealth = UIBuild.Label(card, "LackoffCash_Health", "First aid costs 100 cash. Watch a short video for it instead?", 19f, UIPalette.BoneDim, TextAnchor.UpperLeft);
+        var forHealth = UIBuild.Label(card, "LackoffCash_Health", "First aid costs 100 cash.", 19f, UIPalette.BoneDim, TextAnchor.UpperLeft);
         UIBuild.RectOf(forHealth).Place(Vector2.Zero, new Vector2(58, 84), new Vector2(460, 56));
         items.LackoffCash_Health = forHealth.SceneObject;
-        var forBullets = UIBuild.Label(card, "LackoffCash_Bullet", "Ammunition costs 100 cash. Watch a short video for it instead?", 19f, UIPalette.BoneDim, TextAnchor.UpperLeft);
+        var forBullets = UIBuild.Label(card, "LackoffCash_Bullet", "Ammunition costs 100 cash.", 19f, UIPalette.BoneDim, TextAnchor.UpperLeft);
         UIBuild.RectOf(forBullets).Place(Vector2.Zero, new Vector2(58, 84), new Vector2(460, 56));
         forBullets.SceneObject.SetActive(false);
         items.LackoffCash_Bullet = forBullets.SceneObject;
+        var offer = UIBuild.Label(card, "VideoOffer", "Watch a short video and get it free.", 19f, UIPalette.Bone, TextAnchor.UpperLeft);
+        UIBuild.RectOf(offer).Place(Vector2.Zero, new Vector2(58, 114), new Vector2(460, 28));
+        items.VideoOffers.Add(offer.SceneObject);
         var ok = WindowButton(card, "Close", "OK", ButtonStyle.Secondary, 40, -34, 230);
         ok.onClick.Add(UIAction.Call(items, nameof(ExtraItemADs.lackofcash_out)));
         // The video gives what was asked for: the message on show tells which.
         var video = WindowButton(card, "Video", "WATCH VIDEO", ButtonStyle.Accent, 290, -34, 230, Icons.Play);
         video.OnClick += () => kestrel.ShowRewardedAd(forBullets.SceneObject.ActiveSelf ? "Playmode_Bullet" : "Playmode_Health");
+        items.VideoOffers.Add(video.SceneObject);
         Focus(w.SceneObject, ok, restore: true);
         items.Lackofcash = w;
     }

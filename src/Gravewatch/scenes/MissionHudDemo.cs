@@ -9,12 +9,12 @@ namespace Gravewatch.scenes;
 /// <summary>
 /// The mission's HUD over the night street, on a throwaway profile (a player's own is never touched): mission 3
 /// under way with 7 of 12 kills, 72 health and a rifle's ammunition. STATE opens one screen at once: pause,
-/// gameover, complete, scope, lowhealth, armor, prompt, lackofcash, countdown, enjoying.
+/// gameover, complete, scope, lowhealth, armor, prompt, lackofcash, countdown, enjoying, ammo.
 /// </summary>
 public static class MissionHudDemo
 {
     public const string SceneName = "MissionHudDemo";
-    public static readonly string[] States = { "pause", "gameover", "complete", "scope", "lowhealth", "armor", "prompt", "lackofcash", "countdown", "enjoying" };
+    public static readonly string[] States = { "pause", "gameover", "complete", "scope", "lowhealth", "armor", "prompt", "lackofcash", "countdown", "enjoying", "ammo" };
 
     public static void Register(int index, string? state) => SceneManager.Register(index, SceneName, () =>
     {
@@ -61,6 +61,7 @@ public sealed class MissionHudDemoDriver : Behaviour
             case "armor": gp.usearmor(); gp.StartArmor(); break;
             case "prompt": items.healthAnimate_in(); break;
             case "lackofcash": items.healthAnimate_in(); items.useButon_health(); break;
+            case "ammo": items.BulletAnimate_in(); break;
             case "enjoying": gp.GameCompleted(); items.EnjoyingWindwoAnimate_in(); break;
         }
     }

@@ -127,4 +127,22 @@ public class MissionPromptTests
         f.H.StepSeconds(1.5f);
         Assert.False(f.Shown(P + "/AmmoEquiped"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_prompts_offer_a_video_only_while_the_internet_can_be_reached(bool online)
+    {
+        using var f = new MissionFixture(online);
+        f.Start();
+        f.Items.healthAnimate_in();
+        f.H.StepSeconds(0.5f);
+        Assert.Equal(online, f.Shown(P + "/health/Card/Video"));
+        Assert.Equal(online, f.Shown(P + "/health/Card/VideoOffer"));
+        PlayerPref.Health = 50;
+        f.Items.useButon_health();
+        f.H.StepSeconds(0.5f);
+        Assert.Equal(online, f.Shown(P + "/Lackofcash/Card/Video"));
+        Assert.True(f.Shown(P + "/Lackofcash/Card/Close"));
+    }
 }
