@@ -1,6 +1,6 @@
 using Gravewatch.Bench;
 
-// Benchmarks are run by hand, never by CI: dotnet run -c Release --project bench/Gravewatch.Bench -- [core|physics|navigation|stress|ragdoll|menu|pool|startup|draw|tracers|all]
+// Benchmarks are run by hand, never by CI: dotnet run -c Release --project bench/Gravewatch.Bench -- [core|physics|navigation|stress|ragdoll|menu|hud|pool|startup|draw|tracers|all]
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "core" or "all") CoreBench.Run();
 if (which is "physics" or "all") PhysicsBench.Run();
@@ -8,6 +8,7 @@ if (which is "navigation" or "all") NavigationBench.Run();
 if (which is "stress" or "all") StressBench.Run();
 if (which is "ragdoll" or "all") RagdollBench.Run();
 if (which is "menu" or "all") MenuBench.Run();
+if (which is "hud" or "all") HudBench.Run();
 if (which is "pool" or "all") PoolBench.Run();
 // The whole start of the built game (headless, and in a window when there is a display).
 if (which is "startup" or "all") StartupBench.Run();

@@ -63,6 +63,7 @@ public class MissionKillTests
         f.H.Step();
         Assert.Equal(2, f.H.ProfileInt("Total HeadShot"));
         Assert.True(f.Shown(MissionFixture.Prompts + "/HeadShoot"));
+        Assert.True(f.Items.AudioHeadShoot!.IsPlaying);
         f.H.StepSeconds(1.5f);
         Assert.True(f.Shown(MissionFixture.Prompts + "/HeadShoot"));
         f.H.StepSeconds(1.2f);
