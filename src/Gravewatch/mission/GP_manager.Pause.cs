@@ -65,12 +65,12 @@ public sealed partial class GP_manager
     }
 
     /// <summary>
-    /// Esc (the back key) and P or the pad's Start (pause) open the pause screen and close it again. While a prompt
-    /// holds the game, the key closes the prompt instead; once the mission is decided it does nothing.
+    /// Esc (the back key), P or the pad's Start (pause) and M (main menu) open the pause screen and close it again.
+    /// While a prompt holds the game, the key closes the prompt instead; once the mission is decided it does nothing.
     /// </summary>
     void ReadPauseKeys()
     {
-        if (!TouchControls.GetButtonDown("Pause") && !TouchControls.GetButtonDown("Back Key")) return;
+        if (!TouchControls.GetButtonDown("Pause") && !TouchControls.GetButtonDown("Back Key") && !TouchControls.GetButtonDown("Main Menu")) return;
         if (PlayerPref.IsGameOver || EndShown) return;
         if (PlayerPref.IsGamePause) { ClosePause(); return; }
         if (Prompts != null && Prompts.CloseOpenPanel()) return;

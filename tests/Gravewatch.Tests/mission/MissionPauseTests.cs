@@ -55,6 +55,7 @@ public class MissionPauseTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.P)]
+    [InlineData(Key.M)]
     public void The_back_key_and_the_pause_key_open_the_pause_screen_and_close_it_again(Key key)
     {
         using var f = new MissionFixture().Start();
