@@ -36,10 +36,12 @@ public static partial class MissionHud
         BuildWeapon(fps.Transform, menu.Transform, gp, items, kestrel);
         BuildCorners(menu.Transform, gp, items);
 
-        var hint = UIBuild.Label(fps.Transform, "MoveInput", "WASD move    Space jump    G grenade    R reload    Esc pause",
+        var hint = UIBuild.Label(fps.Transform, "MoveInput", "G grenade    R reload    U armor    I first aid    J ammo    Esc pause",
             15f, UIPalette.BoneDim with { A = 0.55f }, TextAnchor.MiddleCenter);
         hint.Wrap = false;
-        UIBuild.RectOf(hint).Place(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(640, 22));
+        UIBuild.RectOf(hint).Place(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(500, 22));
+        hint.BestFit = true;
+        hint.MinSize = 10f;
         z.MoveInput = hint.SceneObject;
     }
 
