@@ -1,6 +1,6 @@
 using Gravewatch.Bench;
 
-// Benchmarks are run by hand, never by CI: dotnet run -c Release --project bench/Gravewatch.Bench -- [core|physics|navigation|stress|ragdoll|menu|mission|pool|weapon|effects|startup|draw|tracers|all]
+// Benchmarks are run by hand, never by CI: dotnet run -c Release --project bench/Gravewatch.Bench -- [core|physics|navigation|stress|ragdoll|menu|hud|mission|pool|weapon|effects|startup|draw|tracers|all]
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "core" or "all") CoreBench.Run();
 if (which is "physics" or "all") PhysicsBench.Run();
@@ -8,6 +8,7 @@ if (which is "navigation" or "all") NavigationBench.Run();
 if (which is "stress" or "all") StressBench.Run();
 if (which is "ragdoll" or "all") RagdollBench.Run();
 if (which is "menu" or "all") MenuBench.Run();
+if (which is "hud" or "all") HudBench.Run();
 if (which is "mission" or "all") MissionBench.Run();
 if (which is "pool" or "all") PoolBench.Run();
 if (which is "weapon" or "all") WeaponBench.Run();

@@ -303,8 +303,9 @@ public class FPSPlayerTests
         using (var f = new PlayerBody(manager: true))
         {
             f.H.Tap("Pause");
+            // The manager's pause screen takes it: the player's own pause stays off (one pause, not two).
             Assert.False(f.Player.paused);
-            Assert.Equal(1f, Time.TimeScale);
+            Assert.True(global::Gravewatch.profile.PlayerPref.IsGamePause);
         }
     }
 

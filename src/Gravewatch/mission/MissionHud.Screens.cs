@@ -1,0 +1,166 @@
+using System.Numerics;
+using Gravewatch.ads;
+using Gravewatch.menu;
+using Gravewatch.Platform.Core;
+using Gravewatch.Platform.UI;
+using Gravewatch.ui;
+
+namespace Gravewatch.mission;
+
+// The pause screen and the two end screens, on their own canvas over the HUD.
+public static partial class MissionHud
+{
+    static void BuildScreens(GP_manager gp, KestrelAdsExample kestrel)
+    {
+        var canvas = UIBuild.Canvas(ScreensCanvas, sortOrder: 20);
+        var root = canvas.Transform;
+        BuildPause(root, gp, kestrel);
+        BuildGameOver(root, gp);
+        BuildCompleted(root, gp);
+    }
+
+    /// <summary>A full-screen shade with a centred card; the card's title and a line under it.</summary>
+    static Transform Screen(Transform root, string name, string title, string subtitle, Color titleColour, Color shade, out SceneObject screen, float height = 470f)
+    {
+        var s = UIBuild.Node(root, name).Stretch();
+        screen = s.SceneObject;
+        var back = UIBuild.Box(s.Transform, "Shade", shade);
+        back.GradientBottom = new Color(0.01f, 0.012f, 0.016f, MathF.Min(1f, shade.A + 0.15f));
+        UIBuild.RectOf(back).Stretch();
+        var card = UIBuild.CentredCard(s.Transform, "Card", new Vector2(620, height), markHeight: 40f);
+        var t = UIBuild.Label(card.Transform, "Title", title, 40f, titleColour, TextAnchor.MiddleLeft, bold: true);
+        t.Wrap = false; t.ShadowOffset = new Vector2(0, 3);
+        UIBuild.RectOf(t).Place(Vector2.Zero, new Vector2(58, 38), new Vector2(520, 46));
+        var sub = UIBuild.Label(card.Transform, "Subtitle", subtitle, 19f, UIPalette.BoneDim, TextAnchor.MiddleLeft);
+        sub.Wrap = false;
+        UIBuild.RectOf(sub).Place(Vector2.Zero, new Vector2(58, 86), new Vector2(520, 26));
+        return card.Transform;
+    }
+
+    /// <summary>The tip at the card's lower part.</summary>
+    static Text Tip(Transform card, float y)
+    {
+        var box = UIBuild.Box(card, "TipBox", UIPalette.PanelDark with { A = 0.7f }, 10f);
+        box.RaycastTarget = false;
+        UIBuild.RectOf(box).Place(new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(540, 78));
+        var cap = UIBuild.Label(box.Transform, "Caption", "TIP", 13f, UIPalette.Gold, TextAnchor.UpperLeft, bold: true);
+        UIBuild.RectOf(cap).Place(Vector2.Zero, new Vector2(16, 8), new Vector2(100, 16));
+        var t = UIBuild.Label(box.Transform, "Hint", "", 17f, UIPalette.Bone, TextAnchor.UpperLeft);
+        t.LineSpacing = 1.15f;
+        UIBuild.RectOf(t).Stretch(16, 26, 16, 6);
+        return t;
+    }
+
+    /// <summary>The reward ("+26" beside a coin) and the count of quests ready to collect.</summary>
+    static void RewardRow(Transform card, float y, string cashName, string questName, out Text cash, out Text quest)
+    {
+        var left = UIBuild.Box(card, "Reward", UIPalette.PanelDark with { A = 0.7f }, 10f);
+        left.RaycastTarget = false;
+        UIBuild.RectOf(left).Place(new Vector2(0.5f, 0f), new Vector2(-137, y), new Vector2(266, 84));
+        var coin = UIBuild.Icon(left.Transform, "Icon", Icons.Coin, 52f);
+        UIBuild.RectOf(coin).Place(new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(52, 52));
+        var c1 = UIBuild.Label(left.Transform, "Caption", "REWARD", 13f, UIPalette.BoneDim, TextAnchor.MiddleLeft, bold: true);
+        UIBuild.RectOf(c1).Place(Vector2.Zero, new Vector2(80, 14), new Vector2(160, 16));
+        cash = UIBuild.Label(left.Transform, cashName, "+0", 36f, UIPalette.Gold, TextAnchor.MiddleLeft, bold: true);
+        cash.Wrap = false; cash.ShadowOffset = new Vector2(0, 2);
+        UIBuild.RectOf(cash).Place(Vector2.Zero, new Vector2(80, 30), new Vector2(170, 44));
+
+        var right = UIBuild.Box(card, "Quests", UIPalette.PanelDark with { A = 0.7f }, 10f);
+        right.RaycastTarget = false;
+        UIBuild.RectOf(right).Place(new Vector2(0.5f, 0f), new Vector2(137, y), new Vector2(266, 84));
+        var medal = UIBuild.Icon(right.Transform, "Icon", Icons.Medal, 52f);
+        UIBuild.RectOf(medal).Place(new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(52, 52));
+        var c2 = UIBuild.Label(right.Transform, "Caption", "QUESTS READY", 13f, UIPalette.BoneDim, TextAnchor.MiddleLeft, bold: true);
+        UIBuild.RectOf(c2).Place(Vector2.Zero, new Vector2(80, 14), new Vector2(170, 16));
+        quest = UIBuild.Label(right.Transform, questName, "0", 36f, UIPalette.Bone, TextAnchor.MiddleLeft, bold: true);
+        quest.Wrap = false; quest.ShadowOffset = new Vector2(0, 2);
+        UIBuild.RectOf(quest).Place(Vector2.Zero, new Vector2(80, 30), new Vector2(170, 44));
+    }
+
+    /// <summary>A row of buttons along the card's bottom, left to right; the first is where keys and the pad start.</summary>
+    static Button[] ButtonRow(Transform parent, string name, float y, params (string Name, string Caption, ButtonStyle Style, Component Target, string Operation)[] buttons)
+    {
+        var row = UIBuild.Node(parent, name);
+        float width = 540f, gap = 14f, w = (width - gap * (buttons.Length - 1)) / buttons.Length;
+        row.Place(new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(width, 64));
+        var made = new Button[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (bn, caption, style, target, op) = buttons[i];
+            var b = UIBuild.Button(row.Transform, bn, caption, style);
+            UIBuild.RectOf(b).Place(new Vector2(0f, 0.5f), new Vector2(i * (w + gap), 0), new Vector2(w, 64));
+            b.onClick.Add(UIAction.Call(target, op));
+            made[i] = b;
+        }
+        return made;
+    }
+
+    static void Focus(SceneObject on, Selectable first, bool restore = false)
+    {
+        var f = on.AddComponent<PanelFocus>();
+        f.First = first;
+        f.RestoreOnClose = restore;
+    }
+
+    static void BuildPause(Transform root, GP_manager gp, KestrelAdsExample kestrel)
+    {
+        var card = Screen(root, "Pause", "PAUSED", "The dead can wait.", UIPalette.Bone, new Color(0.02f, 0.025f, 0.035f, 0.62f), out var screen, 350f);
+        gp.GPGamePause.Pause = screen;
+        gp.GPMain.Pause = screen;
+        gp.GPGamePause.hint = Tip(card, 136);
+        // The button rows sit on "Panel", straight under the screen and over the card.
+        var panel = UIBuild.Node(screen.Transform, "Panel");
+        panel.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 350));
+        // Online, the row offers a free grenade for a video; offline the same row without it.
+        var online = ButtonRow(panel.Transform, "BOTTOM", 250,
+            ("Resume", "RESUME", ButtonStyle.Primary, gp, nameof(GP_manager.ClosePause)),
+            ("Replay", "REPLAY", ButtonStyle.Secondary, gp, nameof(GP_manager.Replay)),
+            ("Home", "HOME", ButtonStyle.Secondary, gp, nameof(GP_manager.Home)));
+        var free = UIBuild.Button(online[0].SceneObject.Parent!.Transform, "FreeGrenade", "FREE GRENADE", ButtonStyle.Accent, Icons.Grenade, 22f);
+        // Beside the title, at the card's upper right.
+        UIBuild.RectOf(free).Place(new Vector2(1f, 0f), new Vector2(0, -212), new Vector2(230, 56));
+        free.onClick.Add(UIAction.Call(kestrel, nameof(KestrelAdsExample.ShowRewardedAd), "Playmode_Grenade"));
+        Focus(online[0].SceneObject.Parent!, online[0]);
+        var offline = ButtonRow(panel.Transform, "BOTTOM_withoutnet", 250,
+            ("Resume", "RESUME", ButtonStyle.Primary, gp, nameof(GP_manager.ClosePause)),
+            ("Replay", "REPLAY", ButtonStyle.Secondary, gp, nameof(GP_manager.Replay)),
+            ("Home", "HOME", ButtonStyle.Secondary, gp, nameof(GP_manager.Home)));
+        Focus(offline[0].SceneObject.Parent!, offline[0]);
+        offline[0].SceneObject.Parent!.SetActive(false);
+        screen.SetActive(false);
+    }
+
+    static void BuildGameOver(Transform root, GP_manager gp)
+    {
+        var o = gp.GPGameOver;
+        var card = Screen(root, "GameOver", "YOU DIED", "The night took you. The town still needs you.", Color.FromHex("#E0343C"),
+            new Color(0.08f, 0.01f, 0.015f, 0.6f), out var screen);
+        o.GameOver = screen;
+        RewardRow(card, 130, "Cash", "Quest", out o.Cash, out o.Quest);
+        o.Hint = Tip(card, 232);
+        var b = ButtonRow(card, "Buttons", 352,
+            ("Replay", "TRY AGAIN", ButtonStyle.Primary, gp, nameof(GP_manager.Replay)),
+            ("Home", "HOME", ButtonStyle.Secondary, gp, nameof(GP_manager.Home)));
+        Focus(screen, b[0]);
+        screen.SetActive(false);
+    }
+
+    static void BuildCompleted(Transform root, GP_manager gp)
+    {
+        var c = gp.GPGameCompleted;
+        var card = Screen(root, "Gamecompleted", "MISSION COMPLETE", "Area secured. Nice shooting.", UIPalette.Toxic,
+            new Color(0.02f, 0.03f, 0.025f, 0.6f), out var screen);
+        c.Gamecompleted = screen;
+        RewardRow(card, 130, "TxtCash", "TxtQuest", out c.TxtCash, out c.TxtQuest);
+        c.Hint = Tip(card, 232);
+        var b = ButtonRow(card, "Buttons", 352,
+            ("Next", "NEXT", ButtonStyle.Primary, gp, nameof(GP_manager.NextMission)),
+            ("Replay", "REPLAY", ButtonStyle.Secondary, gp, nameof(GP_manager.Replay)),
+            ("Home", "HOME", ButtonStyle.Secondary, gp, nameof(GP_manager.Home)));
+        b[0].SceneObject.AddComponent<DestroyNext>();
+        // On the last mission the next button hides itself; keys and the pad then start on replay.
+        var f = screen.AddComponent<PanelFocus>();
+        f.Choose = () => DestroyNext.IsLastMission() ? b[1] : b[0];
+        screen.SetActive(false);
+    }
+}
