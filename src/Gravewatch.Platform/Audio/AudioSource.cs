@@ -1,4 +1,5 @@
 using Gravewatch.Platform.Core;
+using GameTime = Gravewatch.Platform.Core.Time;
 
 namespace Gravewatch.Platform.Audio;
 
@@ -9,9 +10,20 @@ namespace Gravewatch.Platform.Audio;
 /// <see cref="MinDistance"/> to <see cref="MaxDistance"/> from the listener and the sound pans toward
 /// the side it is on. Play state runs on the audio clock, so it behaves the same with or without a
 /// sound device: <see cref="IsPlaying"/> turns false when a clip ends even when nothing is heard.
+/// A world sound sets <see cref="FollowTimeScale"/> so it slows down with the game and holds while the game is frozen.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    /// <summary>The highest playback speed a source is given (its own pitch, and its pitch sped up by the game clock).</summary>
+    public const float MaxPitch = 3f;
+    /// <summary>
+    /// Below this time scale a source that follows the game clock is held where it is, as if paused; from it up
+    /// it plays at pitch × time scale (the death slow motion, a twentieth, is heard as a deep, slow rumble).
+    /// </summary>
+    public const float MinFollowedTimeScale = 0.01f;
+    /// <summary>The lowest speed the device plays at (below it a voice is held); a following source never drops under it.</summary>
+    internal const float MinAudiblePitch = 0.01f;
+
     // ---- settings ----
 
     AudioClip? clip;
@@ -24,6 +36,13 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnAwake = true;
     /// <summary>Kept for the designer tables; voices are never dropped by priority.</summary>
     public int Priority = 128;
+    /// <summary>
+    /// A world sound: it plays at <see cref="Pitch"/> × <see cref="GameTime.TimeScale"/> (slow motion is lower and
+    /// slower), and while the time scale is under <see cref="MinFollowedTimeScale"/> (the game is frozen: a pause,
+    /// a menu over the mission) its clip and one-shots hold and later carry on from where they were. Off, the
+    /// source ignores the game clock: interface sounds and the pause screen's own music play on at time scale 0.
+    /// </summary>
+    public bool FollowTimeScale;
 
     /// <summary>The main clip. Changing it stops what is playing.</summary>
     public AudioClip? Clip
@@ -41,7 +60,7 @@ public sealed class AudioSource : Behaviour
     public float Volume { get => volume; set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
 
     /// <summary>Playback speed and pitch together (1 normal, 0.5 an octave down and half speed); 0..3, 0 holds the sound.</summary>
-    public float Pitch { get => pitch; set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0f, 3f) : 1f; }
+    public float Pitch { get => pitch; set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0f, MaxPitch) : 1f; }
 
     /// <summary>The main clip starts over seamlessly at its end.</summary>
     public bool Loop
@@ -79,6 +98,8 @@ public sealed class AudioSource : Behaviour
     internal MainState main;
     internal bool paused;
     internal double scheduledAt;
+    /// <summary>The last audio-clock time the source was held (paused, or frozen with the game); a start that fell due then begins when it is let go.</summary>
+    internal double heldAt = double.NegativeInfinity;
     internal long scheduleOrder;
     internal float position;
     internal VoiceHandle voice;
@@ -88,7 +109,10 @@ public sealed class AudioSource : Behaviour
     internal int systemIndex = -1;
     bool warnedInactive;
 
-    /// <summary>The main clip is playing or waiting for its scheduled start (false while paused).</summary>
+    /// <summary>
+    /// The main clip is playing or waiting for its scheduled start (false while paused; still true while the
+    /// game clock holds a source that follows it, since the game will carry on with it).
+    /// </summary>
     public bool IsPlaying => !paused && main != MainState.Stopped;
     /// <summary>A scheduled start has not come yet.</summary>
     public bool IsScheduled => main == MainState.Scheduled;
@@ -112,7 +136,23 @@ public sealed class AudioSource : Behaviour
     public float EffectiveVolume { get; internal set; }
     /// <summary>−1 left … +1 right, from the source's side of the listener.</summary>
     public float EffectivePan { get; internal set; }
+    /// <summary>The speed heard this frame: the pitch, times the time scale when following it; 0 while held by the game clock.</summary>
     public float EffectivePitch { get; internal set; }
+
+    /// <summary>Frozen with the game: it follows the time scale and the time scale is (all but) 0.</summary>
+    internal bool HeldByTime => FollowTimeScale && GameTime.TimeScale < MinFollowedTimeScale;
+
+    /// <summary>How fast the clip runs now: the pitch, with the game clock's speed when following it.</summary>
+    internal float PlayRate
+    {
+        get
+        {
+            if (!FollowTimeScale || pitch <= 0f) return pitch;
+            float scale = GameTime.TimeScale;
+            if (scale < MinFollowedTimeScale) return 0f;
+            return Math.Clamp(pitch * scale, MinAudiblePitch, MaxPitch);
+        }
+    }
 
     // ---- start-up ----
 
@@ -133,7 +173,7 @@ public sealed class AudioSource : Behaviour
     {
         main = MainState.Stopped; paused = false; position = 0f; voice = default;
         oneShots = new OneShot[2]; oneShotCount = 0;
-        system = null; systemIndex = -1; warnedInactive = false;
+        system = null; systemIndex = -1; warnedInactive = false; heldAt = double.NegativeInfinity;
     }
 
     // ---- operations ----
@@ -150,14 +190,19 @@ public sealed class AudioSource : Behaviour
         system!.StartMain(this, 0f);
     }
 
-    /// <summary>Plays the clip <paramref name="seconds"/> from now on the audio clock.</summary>
+    /// <summary>Plays the clip <paramref name="seconds"/> from now on the audio clock (real seconds, not scaled by slow motion).</summary>
     public void PlayDelayed(float seconds)
     {
         if (system == null) { CanPlay(clip); return; }
         PlayScheduled(system.DspTime + MathF.Max(0f, float.IsFinite(seconds) ? seconds : 0f));
     }
 
-    /// <summary>Plays the clip when the audio clock (<see cref="AudioSettings.DspTime"/>) reaches <paramref name="dspTime"/>; at once if that has passed.</summary>
+    /// <summary>
+    /// Plays the clip when the audio clock (<see cref="AudioSettings.DspTime"/>) reaches <paramref name="dspTime"/>; at once if
+    /// that has passed. The audio clock is real time and runs on through pauses and slow motion, so the start keeps its
+    /// beat; when it comes while the source is held (paused, or frozen with the game) the clip begins from the top as
+    /// soon as the source is let go.
+    /// </summary>
     public void PlayScheduled(double dspTime)
     {
         if (!CanPlay(clip)) return;
@@ -255,8 +300,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Moves play state on by <paramref name="delta"/> seconds of audio clock; true when a scheduled start is due at <paramref name="now"/>.</summary>
     internal bool Advance(double delta, double now)
     {
-        if (paused) return false;
-        float step = (float)delta * pitch;
+        if (paused || HeldByTime) { heldAt = now; return false; }
+        float step = (float)delta * PlayRate;
         for (int i = oneShotCount - 1; i >= 0; i--)
         {
             ref var o = ref oneShots[i];
@@ -275,12 +320,15 @@ public sealed class AudioSource : Behaviour
         return main == MainState.Scheduled && now >= scheduledAt;
     }
 
-    /// <summary>The scheduled start has come: play, already <c>now − scheduledAt</c> into the clip.</summary>
+    /// <summary>
+    /// The scheduled start has come: play, already <c>now − scheduledAt</c> into the clip (counting only the time
+    /// since the source was last held, so a start that came during a hold begins at the top).
+    /// </summary>
     internal void FireScheduled(double now)
     {
         if (main != MainState.Scheduled || clip == null) return;
         main = MainState.Playing;
-        float late = (float)(now - scheduledAt) * pitch;
+        float late = (float)(now - Math.Max(scheduledAt, heldAt)) * PlayRate;
         if (late >= clip.Length)
         {
             if (!loop) { main = MainState.Stopped; position = 0f; return; }

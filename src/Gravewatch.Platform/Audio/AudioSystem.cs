@@ -8,6 +8,9 @@ namespace Gravewatch.Platform.Audio;
 /// once, moves every source's play state on by the time that passed (ends, loops, scheduled starts in
 /// clock order); at the end of the frame it works out what each source should sound like (volume with
 /// distance and the listener volume, pan, pitch) and hands that to the device.
+/// Sources that follow the game clock (<see cref="AudioSource.FollowTimeScale"/>, and every positional one-shot)
+/// run at pitch × time scale and hold while the game is frozen; the audio clock itself is real time and never
+/// slows, so scheduled starts keep their beat.
 /// Without a device — headless, or a machine with no sound card — the same play state runs on
 /// unscaled game time and nothing is heard.
 /// </summary>
@@ -116,6 +119,7 @@ public sealed class AudioSystem : IEngineSystem
         ReadClock();
         double delta = Math.Max(0.0, dsp - prev);
         if (!AudioListener.Pause) AdvanceSources(delta);
+        else for (int i = 0; i < sources.Count; i++) sources[i].heldAt = dsp;
         RecyclePool();
     }
 
@@ -270,7 +274,7 @@ public sealed class AudioSystem : IEngineSystem
         }
         s.EffectiveVolume = vol * AudioListener.HeardVolume;
         s.EffectivePan = pan;
-        s.EffectivePitch = s.Pitch;
+        s.EffectivePitch = s.PlayRate;
     }
 
     /// <summary>Linear roll-off: 1 up to <paramref name="min"/>, falling to 0 at <paramref name="max"/>.</summary>
@@ -286,7 +290,7 @@ public sealed class AudioSystem : IEngineSystem
         Volume = Math.Clamp(s.EffectiveVolume * scale, 0f, 1f),
         Pan = s.EffectivePan,
         Pitch = s.EffectivePitch,
-        Paused = s.paused || AudioListener.Pause,
+        Paused = s.paused || AudioListener.Pause || s.HeldByTime,
     };
 
     void Push(AudioSource s)
@@ -302,19 +306,24 @@ public sealed class AudioSystem : IEngineSystem
 
     // ---- positional one-shots ----
 
-    /// <summary>Plays <paramref name="clip"/> once at a point in the world (fully 3D, heard from 1 to 500 m).</summary>
+    /// <summary>Plays <paramref name="clip"/> once at a point in the world (fully 3D, heard from 1 to 500 m), following the game clock.</summary>
     public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
         => Instance.PlayAt(clip, position, volume, 1f, 1f, 1f, 500f);
 
-    /// <summary>Plays <paramref name="clip"/> once at a point with every setting given (2D at spatial blend 0).</summary>
+    /// <summary>
+    /// Plays <paramref name="clip"/> once at a point with every setting given (2D at spatial blend 0). It is a world
+    /// sound: it plays at <paramref name="pitch"/> × the time scale as that changes, so pass the sound's own pitch
+    /// (not one already scaled by the time scale).
+    /// </summary>
     public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume, float spatialBlend, float pitch, float minDistance, float maxDistance)
         => Instance.PlayAt(clip, position, volume, spatialBlend, pitch, minDistance, maxDistance);
 
     /// <summary>
     /// Plays a clip once at a point from a pooled source (no allocation once the pool is warm) and
-    /// returns that source, which goes back to the pool when the clip ends.
+    /// returns that source, which goes back to the pool when the clip ends. It follows the game clock unless
+    /// <paramref name="followTimeScale"/> is false (a sound of the interface that must play on at time scale 0).
     /// </summary>
-    public AudioSource? PlayAt(AudioClip? clip, Vector3 position, float volume, float spatialBlend, float pitch, float minDistance, float maxDistance)
+    public AudioSource? PlayAt(AudioClip? clip, Vector3 position, float volume, float spatialBlend, float pitch, float minDistance, float maxDistance, bool followTimeScale = true)
     {
         if (clip == null) return null;
         var s = TakePooled();
@@ -322,6 +331,7 @@ public sealed class AudioSystem : IEngineSystem
         s.Transform.Position = position;
         s.Loop = false;
         s.Mute = false;
+        s.FollowTimeScale = followTimeScale;
         s.Clip = clip;
         s.Volume = volume;
         s.SpatialBlend = spatialBlend;
