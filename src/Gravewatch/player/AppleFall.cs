@@ -26,7 +26,7 @@ public sealed partial class AppleFall : Behaviour
         var source = GetComponent<AudioSource>();
         if (source != null)
         {
-            source.Pitch = GameRandom.Range(0.75f * Time.TimeScale, Time.TimeScale);
+            source.Pitch = GameRandom.Range(0.75f, 1f);
             if (PlayerPref.IsSoundOn) source.Play();
         }
         body.UseGravity = true;

@@ -50,7 +50,7 @@ public sealed partial class BreakableObject : Behaviour
         var source = GetComponent<AudioSource>();
         if (source != null)
         {
-            source.Pitch = GameRandom.Range(0.95f * Time.TimeScale, Time.TimeScale);
+            source.Pitch = GameRandom.Range(0.95f, 1f);
             if (PlayerPref.IsSoundOn) source.Play();
         }
         for (int i = 0; i < meshes.Count; i++) if (meshes[i].IsAlive()) meshes[i].Enabled = false;

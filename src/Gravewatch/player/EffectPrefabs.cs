@@ -245,6 +245,7 @@ public static class EffectPrefabs
         var body = o.AddComponent<Rigidbody>();
         body.Mass = 0.6f; body.Drag = 0.05f; body.AngularDrag = 0.5f; body.ContinuousCollision = true;
         var src = o.AddComponent<AudioSource>();
+        src.FollowTimeScale = true;
         src.PlayOnAwake = false; src.SpatialBlend = 1f; src.MinDistance = 5f; src.MaxDistance = 400f;
         src.Clip = EffectSounds.Explosion;
         var ex = o.AddComponent<ExplosiveObject>();

@@ -104,7 +104,7 @@ public sealed partial class ExplosiveObject : Behaviour
 
         if (aSource != null)
         {
-            aSource.Pitch = GameRandom.Range(0.75f * Time.TimeScale, Time.TimeScale);
+            aSource.Pitch = GameRandom.Range(0.75f, 1f);
             if (PlayerPref.IsSoundOn) aSource.Play();
         }
         audioPlayed = true;

@@ -50,6 +50,6 @@ public sealed partial class GrenadeObject : Behaviour
         if (speed < bounceSpeed || Time.Elapsed - lastBounce < 0.08f) return;
         lastBounce = Time.Elapsed;
         float volume = bounceVolume * Mathf.Clamp01(speed / 8f);
-        AudioSystem.PlayClipAtPoint(bounceSound, collision.Point, volume, 1f, GameRandom.Range(0.9f, 1.1f) * Time.TimeScale, 1f, 40f);
+        AudioSystem.PlayClipAtPoint(bounceSound, collision.Point, volume, 1f, GameRandom.Range(0.9f, 1.1f), 1f, 40f);
     }
 }

@@ -81,6 +81,7 @@ public sealed partial class Ironsights
             playerBody = playerObj.GetComponent<Rigidbody>();
         }
         aSource = SceneObject.AddComponent<AudioSource>();
+        aSource.FollowTimeScale = true;
         aSource.SpatialBlend = 0f;
         aSource.PlayOnAwake = false;
 

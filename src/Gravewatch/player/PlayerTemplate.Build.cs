@@ -152,6 +152,7 @@ public static partial class PlayerTemplate
         for (int i = 0; i < 3; i++)
         {
             var s = holder.AddComponent<AudioSource>();
+            s.FollowTimeScale = true;
             s.PlayOnAwake = false;
             s.SpatialBlend = 0f;
         }

@@ -112,6 +112,7 @@ public sealed partial class PlayerWeapons
 
         aSources = GetComponents<AudioSource>();
         aSource = SceneObject.AddComponent<AudioSource>();
+        aSource.FollowTimeScale = true;
         aSource.SpatialBlend = 0f;
         aSource.PlayOnAwake = false;
 

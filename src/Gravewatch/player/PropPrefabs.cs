@@ -46,6 +46,7 @@ public static class PropPrefabs
         cap.Radius = BarrelRadius; cap.Height = BarrelHeight;
         root.AddComponent<Rigidbody>().Mass = 40f;
         var src = root.AddComponent<AudioSource>();
+        src.FollowTimeScale = true;
         src.PlayOnAwake = false; src.SpatialBlend = 1f; src.MinDistance = 5f; src.MaxDistance = 400f;
         src.Clip = EffectSounds.Explosion;
         root.AddComponent<ExplosiveObject>();
@@ -144,6 +145,7 @@ public static class PropPrefabs
     static void Sound(SceneObject o, AudioClip clip, float volume)
     {
         var src = o.AddComponent<AudioSource>();
+        src.FollowTimeScale = true;
         src.PlayOnAwake = false; src.SpatialBlend = 1f; src.MinDistance = 2f; src.MaxDistance = 60f; src.Volume = volume;
         src.Clip = clip;
     }

@@ -103,7 +103,7 @@ public sealed partial class WeaponBehavior
                 if (Time.TimeScale >= 1f) PlayerAltAutoFireSources(nextFireTime);
                 else if (firefx != null)
                 {
-                    firefx.Pitch = firePitch * Time.TimeScale;
+                    firefx.Pitch = firePitch; // the source follows the game clock itself
                     firefx.PlayOneShot(fireSnd, fireVol);
                 }
             }

@@ -159,7 +159,7 @@ public sealed partial class WeaponBehavior
             if (otherfx != null && reloadSnd != null && PlayerPref.IsSoundOn)
             {
                 otherfx.Volume = 1f;
-                otherfx.Pitch = Time.TimeScale;
+                otherfx.Pitch = 1f;
                 otherfx.Clip = reloadSnd;
                 otherfx.Play();
             }
@@ -218,8 +218,7 @@ public sealed partial class WeaponBehavior
         if (stepSnd != null && otherfx != null && PlayerPref.IsSoundOn)
         {
             otherfx.Volume = 1f;
-            float ts = Time.TimeScale;
-            otherfx.Pitch = GameRandom.Range(0.95f * ts, ts);
+            otherfx.Pitch = GameRandom.Range(0.95f, 1f);
             otherfx.PlayOneShot(stepSnd);
         }
         RewindAndFade(WeaponAnimationComponent, "Reload");

@@ -126,7 +126,8 @@ public sealed partial class WeaponBehavior
             var all = new AudioSource[3];
             for (int i = 0; i < 3; i++)
             {
-                all[i] = i < aSources.Length ? aSources[i] : weaponObj.AddComponent<AudioSource>();
+                if (i < aSources.Length) all[i] = aSources[i];
+                else { all[i] = weaponObj.AddComponent<AudioSource>(); all[i].FollowTimeScale = true; }
                 all[i].PlayOnAwake = false;
             }
             aSources = all;

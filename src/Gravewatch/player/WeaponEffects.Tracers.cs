@@ -85,6 +85,6 @@ public sealed partial class WeaponEffects
             flashAge = 0f;
         }
         if (withSound && PlayerPref.IsSoundOn && explosionSound != null)
-            AudioSystem.PlayClipAtPoint(explosionSound, position, 1f, 1f, GameRandom.Range(0.75f, 1f) * Time.TimeScale, 5f, 400f);
+            AudioSystem.PlayClipAtPoint(explosionSound, position, 1f, 1f, GameRandom.Range(0.75f, 1f), 5f, 400f);
     }
 }

@@ -67,6 +67,7 @@ public static class SandboxScene
         // A car alarm looping where the car stands.
         var car = SceneObject.Find("Car")!;
         var alarm = car.AddComponent<AudioSource>();
+        alarm.FollowTimeScale = true;
         alarm.Clip = sounds.Get("car_alarm");
         alarm.Loop = true; alarm.SpatialBlend = 1f; alarm.MinDistance = 2f; alarm.MaxDistance = 30f; alarm.Volume = 0.35f;
         alarm.PlayOnAwake = true;
