@@ -45,7 +45,8 @@ public sealed partial class WeaponBehavior
         if (useBarrelSmoke && barrelSmokeParticles != null && bulletsJustFired >= barrelSmokeShots)
         {
             barrelSmokeTime = Time.Elapsed;
-            if (!barrelSmokeActive) StartRoutine(BarrelSmoke());
+            // The routine itself, not its flag: a weapon put away mid-smoke left the flag up and smoked no more.
+            if (!EffectRoutines.Barrel.IsRunning) StartRoutine(BarrelSmoke());
         }
     }
 

@@ -37,6 +37,7 @@ public sealed partial class WeaponBehavior
         }
         if (muzzleRendererComponent != null) muzzleRendererComponent.Enabled = false;
         if (muzzleLightComponent != null) muzzleLightComponent.Enabled = false;
+        if (!EffectRoutines.Barrel.IsRunning) barrelSmokeActive = emitBarrelSmoke = false;
     }
 
     void ReloadTriggers(float now, bool fireHeld)
