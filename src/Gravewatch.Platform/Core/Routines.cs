@@ -64,7 +64,9 @@ public sealed class RoutineHandle
 /// <see cref="GoTo"/> picks another. Starting it while it runs ends that run and starts over at stage 0 (also
 /// from inside one of its own stages, which should then simply return). Stopping by name uses <see cref="Name"/>.
 /// It runs in one place at a time: started on a component, or yielded from another routine (which also starts it
-/// over). Its <see cref="WaitSeconds"/> object is its own, so it allocates nothing once made.
+/// over; its handle follows only runs started on a component). Its <see cref="WaitSeconds"/> object is its own, so
+/// it allocates nothing once made. A copied scene object's components share the routine objects their fields hold
+/// with the original: an owner that may be copied makes its own on first use (check whom it was made for).
 /// </summary>
 public abstract class ReusableRoutine : IEnumerator
 {
