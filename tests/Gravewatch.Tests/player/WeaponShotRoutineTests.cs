@@ -5,7 +5,10 @@ using Gravewatch.player;
 
 namespace Gravewatch.Tests.player;
 
-/// <summary>What each shot sets going over the next moments: the ejected cases, a melee swing's wind-up, barrel smoke.</summary>
+/// <summary>
+/// What a shot or a reload sets going over the next moments: the ejected cases, a melee swing's wind-up, barrel
+/// smoke, the reload's steps.
+/// </summary>
 public class WeaponShotRoutineTests
 {
     static readonly Template shellTemplate = new("Test Shell", () =>
@@ -123,5 +126,20 @@ public class WeaponShotRoutineTests
         rig.H.StepSeconds(1f);
         Assert.Equal(0, smoke.ParticleCount);
         Assert.False(rig.W.emitBarrelSmoke);
+    }
+
+    [Theory]
+    [InlineData("M4", 10, 10)]      // a magazine: nothing goes in
+    [InlineData("Shotgun", 3, 4)]   // shell by shell: the first shell is in, no more follow
+    public void A_reload_stopped_by_its_name_goes_no_further(string weapon, int left, int leftAfter)
+    {
+        using var rig = new WeaponRig(weapon, settings: w => { w.bulletsLeft = left; w.ammo = 20; });
+        rig.PastStartDelay();
+        rig.H.Tap("Reload");
+        rig.H.StepSeconds(rig.W.reloadTime * 0.5f);
+        rig.W.StopRoutine("Reload");
+        rig.H.StepSeconds(rig.W.reloadTime * 4);
+        Assert.Equal(leftAfter, rig.W.bulletsLeft);
+        Assert.Equal(20 - (leftAfter - left), rig.W.ammo);
     }
 }
