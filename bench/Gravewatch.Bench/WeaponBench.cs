@@ -10,9 +10,20 @@ using Gravewatch.profile;
 
 namespace Gravewatch.Bench;
 
-/// <summary>The weapon in hand: frames of automatic fire at a wall, and shotgun shots (eight rays each).</summary>
+/// <summary>
+/// The weapon in hand: frames of automatic fire at a wall, and shotgun shots (eight rays each), with the per-shot
+/// effects a mission has (cases from a pool, muzzle flash, light and smoke, barrel smoke).
+/// </summary>
 public static class WeaponBench
 {
+    static readonly Template shellTemplate = new("Bench Shell", () =>
+    {
+        var g = new SceneObject("Shell Copy");
+        g.AddComponent<BoxCollider>().Size = new Vector3(0.01f, 0.01f, 0.03f);
+        g.AddComponent<Rigidbody>();
+        return g;
+    });
+
     sealed class Scene : IDisposable
     {
         public readonly SceneHarness H = new();
@@ -40,11 +51,27 @@ public static class WeaponBench
             holder.AddComponent<PlayerWeapons>();
             holder.AddComponent<WeaponEffects>();
             holder.AddComponent<Ironsights>();
+            var pool = new SceneObject("Object Pool").AddComponent<TarnObjectPool>();
+            for (int i = 0; i < 2; i++) pool.objRegistry.Add(new(null, 0));
+            pool.objRegistry.Add(new(shellTemplate, 40, ignorePlayerCollision: true));
             var w = new SceneObject(weapon) { Layer = 8 };
             w.Transform.SetParent(holder.Transform, false);
+            var muzzle = new SceneObject("Muzzle Flash") { Layer = 8 };
+            muzzle.Transform.SetParent(w.Transform, false);
+            muzzle.AddComponent<MeshRenderer>().SharedMaterial = new Material("Bench flash", ShaderKind.Unlit, Color.White);
+            var light = new SceneObject("Muzzle Light");
+            light.Transform.SetParent(muzzle.Transform, false);
+            light.AddComponent<Light>().Type = LightType.Point;
+            var smoke = new SceneObject("Smoke").AddComponent<ParticleSystem>();
+            var barrel = new SceneObject("Barrel Smoke").AddComponent<ParticleSystem>();
             W = w.AddComponent<WeaponBehavior>();
             WeaponTable.Apply(W, weapon);
             W.bulletsPerClip = W.bulletsLeft = 100000;
+            W.muzzleFlash = muzzle.Transform;
+            W.muzzleSmokeParticles = smoke;
+            W.barrelSmokeParticles = barrel;
+            W.useMuzzleSmoke = W.useBarrelSmoke = true;
+            W.barrelSmokeShots = 0;
             // A street's worth of props for the rays to pass by, and the wall they end on.
             var rng = new Random(3);
             for (int i = 0; i < 200; i++)
@@ -72,7 +99,7 @@ public static class WeaponBench
             var frames = new double[900];
             long bytes = 0;
             int shotsBefore = s.W.bulletsLeft;
-            for (int f = -120; f < frames.Length; f++)
+            for (int f = -420; f < frames.Length; f++) // past a case's life (5 s), so every case has been back once
             {
                 long b = GC.GetAllocatedBytesForCurrentThread();
                 long t = Stopwatch.GetTimestamp();
@@ -83,7 +110,8 @@ public static class WeaponBench
             }
             int shots = shotsBefore - s.W.bulletsLeft;
             BenchStats.Report("frame (input, weapon, physics and all)", frames);
-            Console.WriteLine($"  {"shots",-38} {shots} in {frames.Length} frames; {bytes / (double)Math.Max(1, shots):F0} bytes allocated per shot");
+            Console.WriteLine($"  {"shots",-38} {shots} in {frames.Length} frames, cases, flash, light and smoke each shot");
+            Console.WriteLine($"  {"allocated once warm",-38} {bytes / (double)frames.Length:F1} bytes per frame, {bytes / (double)Math.Max(1, shots):F1} per shot ({bytes} in all)");
         }
 
         Console.WriteLine("weapon: shotgun shots (eight rays, hits, effects): a frame with a shot against one without");
@@ -94,7 +122,7 @@ public static class WeaponBench
             var idleFrames = new double[shots];
             long bytes = 0;
             int fired = 0;
-            for (int i = -60; i < shots; i++)
+            for (int i = -180; i < shots; i++) // six seconds: past a case's life
             {
                 s.H.SetButton("Fire", false);
                 long t = Stopwatch.GetTimestamp();
@@ -114,7 +142,7 @@ public static class WeaponBench
             }
             BenchStats.Report("frame with a shot", shotFrames);
             BenchStats.Report("frame without", idleFrames);
-            Console.WriteLine($"  {"shots",-38} {fired} of {shots}; {bytes / (double)Math.Max(1, fired):F0} bytes allocated per shot frame");
+            Console.WriteLine($"  {"shots",-38} {fired} of {shots}; {bytes / (double)Math.Max(1, fired):F1} bytes allocated per shot frame ({bytes} in all)");
         }
     }
 }

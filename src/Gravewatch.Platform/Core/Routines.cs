@@ -44,12 +44,78 @@ public interface IAwaitable { bool IsDone { get; } }
 
 internal enum RoutineWake { Frame, FixedStep }
 
-/// <summary>A running timed routine. Yielding a handle waits for that routine to end.</summary>
+/// <summary>
+/// A running timed routine. Yielding a handle waits for that routine to end. A handle stays with the run it was
+/// given for: once that run has ended it never stops or reports a later one. A <see cref="ReusableRoutine"/> has
+/// one handle of its own, which always stands for its latest run.
+/// </summary>
 public sealed class RoutineHandle
 {
     internal RoutineHandle() { }
     internal Routine? routine;
     public bool IsRunning => routine != null && !routine.Done;
+}
+
+/// <summary>
+/// A routine object its owner keeps and starts again and again, for work started very often (each shot of a
+/// weapon): starting it again makes no new iterator, record or handle. It is written as numbered stages:
+/// <see cref="Step"/> runs one stage and either waits (<see cref="Yield"/>, <see cref="WaitSeconds"/>,
+/// <see cref="NextFrame"/>) or ends (returns false); the next stage runs after the wait unless
+/// <see cref="GoTo"/> picks another. Starting it while it runs ends that run and starts over at stage 0 (also
+/// from inside one of its own stages, which should then simply return). Stopping by name uses <see cref="Name"/>.
+/// It runs in one place at a time: started on a component, or yielded from another routine (which also starts it
+/// over; its handle follows only runs started on a component). Its <see cref="WaitSeconds"/> object is its own, so
+/// it allocates nothing once made. A copied scene object's components share the routine objects their fields hold
+/// with the original: an owner that may be copied makes its own on first use (check whom it was made for).
+/// </summary>
+public abstract class ReusableRoutine : IEnumerator
+{
+    int next, runs;
+    object? current;
+    readonly WaitForSeconds seconds = new(0f);
+
+    protected ReusableRoutine(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Name = name;
+        Handle = new RoutineHandle();
+    }
+
+    /// <summary>The name <see cref="Component.StopRoutine(string)"/> finds it by.</summary>
+    public string Name { get; }
+    /// <summary>The handle of its latest run (the same object for every run).</summary>
+    public RoutineHandle Handle { get; }
+    public bool IsRunning => Handle.IsRunning;
+
+    /// <summary>Runs stage <paramref name="stage"/> (0 first). Returns true after setting what to wait on, false to end.</summary>
+    protected abstract bool Step(int stage);
+
+    /// <summary>Waits on <paramref name="wait"/> (anything a routine can yield), then goes on.</summary>
+    protected bool Yield(object? wait) { current = wait; return true; }
+    /// <summary>Waits one frame.</summary>
+    protected bool NextFrame() { current = null; return true; }
+    /// <summary>Waits this many seconds of scaled time through one wait object kept by the routine.</summary>
+    protected bool WaitSeconds(float s) { seconds.Seconds = s; current = seconds; return true; }
+    /// <summary>The stage that runs after this wait (the same stage again makes a loop).</summary>
+    protected void GoTo(int stage) => next = stage;
+
+    public object? Current => current;
+
+    public bool MoveNext()
+    {
+        if (next < 0) return false;
+        int s = next, run = runs;
+        next = s + 1;
+        bool more = Step(s);
+        if (run != runs) return false; // started over from inside this stage: the new run goes on on its own
+        if (more) return true;
+        next = -1;
+        current = null;
+        return false;
+    }
+
+    /// <summary>Back to stage 0 (the engine does this on every start).</summary>
+    public void Reset() { next = 0; current = null; runs++; }
 }
 
 internal sealed class Routine
@@ -58,7 +124,7 @@ internal sealed class Routine
 
     public Component Owner = null!;
     public string? MethodName;
-    public readonly RoutineHandle Handle = new();
+    public RoutineHandle Handle = null!;
     public bool Done;
     readonly Stack<IEnumerator> stack = new();
     Wait wait;
@@ -67,10 +133,11 @@ internal sealed class Routine
     Func<bool>? condition;
     IAwaitable? awaitable;
 
-    public void Init(Component owner, IEnumerator e, string? name)
+    public void Init(Component owner, IEnumerator e, string? name, RoutineHandle handle)
     {
         Owner = owner; MethodName = name; stack.Clear(); stack.Push(e); Done = false; wait = Wait.None;
-        Handle.routine = this;
+        Handle = handle;
+        handle.routine = this;
     }
 
     public bool IsDue(RoutineWake phase) => wait switch
@@ -89,7 +156,7 @@ internal sealed class Routine
     bool SafeCheck(Func<bool> f, bool onError)
     {
         try { return f(); }
-        catch (Exception e) { Engine.Report(Owner, "Routine", e); Done = true; return onError; }
+        catch (Exception e) { Engine.Report(Owner, "Routine", e); Finish(); return onError; }
     }
 
     /// <summary>Runs the routine up to its next wait. Returns false when it has ended.</summary>
@@ -120,6 +187,7 @@ internal sealed class Routine
                 case WaitWhile ww: wait = Wait.While; condition = ww.Condition; if (!ww.Condition()) continue; return true;
                 case RoutineHandle h: wait = Wait.Other; other = h; if (!h.IsRunning) continue; return true;
                 case IAwaitable a: wait = Wait.Awaitable; awaitable = a; if (a.IsDone) continue; return true;
+                case ReusableRoutine again: Routines.Detach(again); again.Reset(); stack.Push(again); continue;
                 case IEnumerator nested: stack.Push(nested); continue;
                 default: wait = Wait.Frame; return true; // any other value: wait one frame
             }
@@ -130,10 +198,19 @@ internal sealed class Routine
 
     public void Finish()
     {
+        if (Done) return;
         Done = true;
         stack.Clear();
         other = null; condition = null; awaitable = null;
+        // The handle lets go, so a handle kept past its run never reaches the record's next run.
+        if (Handle.routine == this) Handle.routine = null;
         Owner.routines?.Remove(this);
+    }
+
+    /// <summary>Clears what the record holds before it goes back to the pool.</summary>
+    public void Clear()
+    {
+        Owner = null!; MethodName = null; Handle = null!;
     }
 }
 
@@ -145,34 +222,64 @@ internal static class Routines
 {
     static readonly List<Routine> running = new();
     static bool holes;
+    // Records of ended routines, kept for the next starts (a record goes back only once it is off the list).
+    static readonly Stack<Routine> spare = new();
+    const int MaxSpare = 512;
+    // The method name behind each compiler-made iterator type, found once per type.
+    static readonly Dictionary<Type, string?> iteratorNames = new();
 
     public static RoutineHandle Start(Component owner, IEnumerator routine, string? name)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var r = new Routine();
-        r.Init(owner, routine, name ?? NameOf(routine));
+        RoutineHandle handle;
+        if (routine is ReusableRoutine again)
+        {
+            Detach(again);
+            again.Reset();
+            handle = again.Handle;
+            name ??= again.Name;
+        }
+        else
+        {
+            handle = new RoutineHandle();
+            name ??= NameOf(routine);
+        }
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
-            Log.Warning($"Routine '{r.MethodName}' could not start: '{owner.SceneObject.Path}' is inactive");
-            r.Done = true;
-            return r.Handle;
+            Log.Warning($"Routine '{name}' could not start: '{owner.SceneObject.Path}' is inactive");
+            return handle;
         }
+        var r = spare.Count > 0 ? spare.Pop() : new Routine();
+        r.Init(owner, routine, name, handle);
         (owner.routines ??= new List<Routine>()).Add(r);
         running.Add(r);
         r.Step(); // runs up to its first wait at once
-        return r.Handle;
+        return handle;
+    }
+
+    /// <summary>Ends the run a reusable routine is in, if any, so it can start over.</summary>
+    internal static void Detach(ReusableRoutine routine)
+    {
+        var r = routine.Handle.routine;
+        if (r == null || r.Done) return;
+        r.Finish();
+        holes = true;
     }
 
     /// <summary>The method name behind a compiler-made iterator ("&lt;FadeToBlack&gt;d__3" gives "FadeToBlack").</summary>
     static string? NameOf(IEnumerator e)
     {
-        var n = e.GetType().Name;
+        var type = e.GetType();
+        if (iteratorNames.TryGetValue(type, out var known)) return known;
+        string? name = null;
+        var n = type.Name;
         if (n.Length > 2 && n[0] == '<')
         {
             int end = n.IndexOf('>');
-            if (end > 1) return n[1..end];
+            if (end > 1) name = n[1..end];
         }
-        return null;
+        iteratorNames[type] = name;
+        return name;
     }
 
     public static RoutineHandle StartByName(Component owner, string methodName)
@@ -220,6 +327,9 @@ internal static class Routines
 
     public static int Count { get { int n = 0; foreach (var r in running) if (!r.Done) n++; return n; } }
 
+    /// <summary>Records waiting for reuse (for tests).</summary>
+    internal static int SpareCount => spare.Count;
+
     public static void Tick(RoutineWake phase)
     {
         int n = running.Count;
@@ -231,10 +341,29 @@ internal static class Routines
         }
         if (holes && phase == RoutineWake.Frame)
         {
-            running.RemoveAll(static r => r.Done);
+            // Ended routines leave the list in place (the order of the rest is kept) and their records are kept.
+            int kept = 0;
+            for (int i = 0; i < running.Count; i++)
+            {
+                var r = running[i];
+                if (r.Done) Recycle(r);
+                else running[kept++] = r;
+            }
+            running.RemoveRange(kept, running.Count - kept);
             holes = false;
         }
     }
 
-    public static void ResetAll() { running.Clear(); holes = false; }
+    static void Recycle(Routine r)
+    {
+        r.Clear();
+        if (spare.Count < MaxSpare) spare.Push(r);
+    }
+
+    public static void ResetAll()
+    {
+        foreach (var r in running) { r.Finish(); Recycle(r); }
+        running.Clear();
+        holes = false;
+    }
 }

@@ -45,24 +45,41 @@ public sealed partial class WeaponBehavior
         if (useBarrelSmoke && barrelSmokeParticles != null && bulletsJustFired >= barrelSmokeShots)
         {
             barrelSmokeTime = Time.Elapsed;
-            if (!barrelSmokeActive) StartRoutine(BarrelSmoke());
+            // The routine itself, not its flag: a weapon put away mid-smoke left the flag up and smoked no more.
+            if (!EffectRoutines.Barrel.IsRunning) StartRoutine(BarrelSmoke());
         }
     }
 
     /// <summary>Smoke curls from the barrel for a moment after the last shot of a string.</summary>
-    IEnumerator BarrelSmoke()
+    IEnumerator BarrelSmoke() => EffectRoutines.Barrel;
+
+    /// <summary>One frame of barrel smoke; false once the string has been over for the smoke's duration.</summary>
+    bool BarrelSmokeFrame()
     {
         barrelSmokeActive = true;
-        while (barrelSmokeParticles != null && Time.Elapsed < barrelSmokeTime + barrelSmokeDuration)
+        if (barrelSmokeParticles != null && Time.Elapsed < barrelSmokeTime + barrelSmokeDuration)
         {
             emitBarrelSmoke = true;
             var at = muzzleFlash ?? myTransform;
             barrelSmokeParticles.Transform.Position = at.Position + at.TransformDirection(barrelSmokeOffset);
             barrelSmokeParticles.Emit(1);
-            yield return null;
+            return true;
         }
         emitBarrelSmoke = false;
         barrelSmokeActive = false;
+        return false;
+    }
+
+    sealed class BarrelSmokeRoutine : ReusableRoutine
+    {
+        readonly WeaponBehavior w;
+        public BarrelSmokeRoutine(WeaponBehavior w) : base(nameof(BarrelSmoke)) { this.w = w; }
+        protected override bool Step(int stage)
+        {
+            if (!w.BarrelSmokeFrame()) return false;
+            GoTo(stage);
+            return NextFrame();
+        }
     }
 
     /// <summary>The flash shows for one frame; the light holds, then fades out.</summary>
@@ -78,21 +95,93 @@ public sealed partial class WeaponBehavior
         }
     }
 
-    readonly Dictionary<SceneObject, int> shellSpawns = new();
-    int shellSpawnCount;
+    /// <summary>
+    /// The routine objects of the effects, kept and started again shot after shot. Made on first use by the weapon
+    /// they belong to: a copied weapon makes its own rather than run the original's.
+    /// </summary>
+    sealed class EffectRoutineSet
+    {
+        public readonly WeaponBehavior Weapon;
+        public readonly BarrelSmokeRoutine Barrel;
+        /// <summary>Shell routines: one per case in the air, made as needed and reused once their case is back.</summary>
+        public readonly List<ShellRoutine> Shells = new();
+        public int NextShell;
+        /// <summary>The latest throw of each case: the ring may hand a case out again before its old timer runs out.</summary>
+        public readonly Dictionary<SceneObject, int> Spawns = new();
+        public int SpawnCount;
+
+        public EffectRoutineSet(WeaponBehavior w) { Weapon = w; Barrel = new BarrelSmokeRoutine(w); }
+    }
+
+    EffectRoutineSet? effectRoutines;
+    EffectRoutineSet EffectRoutines => effectRoutines != null && effectRoutines.Weapon == this ? effectRoutines : effectRoutines = new EffectRoutineSet(this);
 
     /// <summary>Throws an empty case from the ejection port; it goes back to the pool after <see cref="shellDuration"/> s.</summary>
     IEnumerator SpawnShell()
     {
-        if (shellEjectDelay > 0f) yield return new WaitForSeconds(shellEjectDelay);
+        var set = EffectRoutines;
+        var shells = set.Shells;
+        // They end in about the order they start: look on from the last one handed out.
+        for (int n = 0; n < shells.Count; n++)
+        {
+            int i = (set.NextShell + n) % shells.Count;
+            if (shells[i].IsRunning) continue;
+            set.NextShell = (i + 1) % shells.Count;
+            return shells[i];
+        }
+        var fresh = new ShellRoutine(this, set);
+        shells.Add(fresh);
+        set.NextShell = 0;
+        return fresh;
+    }
+
+    /// <summary>One case: the eject delay, the throw, then back to the pool unless the ring has thrown it again since.</summary>
+    sealed class ShellRoutine : ReusableRoutine
+    {
+        readonly WeaponBehavior w;
+        readonly EffectRoutineSet set;
+        SceneObject? obj;
+        int id;
+        public ShellRoutine(WeaponBehavior w, EffectRoutineSet set) : base(nameof(SpawnShell)) { this.w = w; this.set = set; }
+
+        protected override bool Step(int stage)
+        {
+            switch (stage)
+            {
+                case 0:
+                    obj = null;
+                    if (w.shellEjectDelay > 0f) return WaitSeconds(w.shellEjectDelay);
+                    goto case 1;
+                case 1:
+                    obj = w.ThrowShell();
+                    if (obj == null) return false;
+                    id = ++set.SpawnCount;
+                    set.Spawns[obj] = id;
+                    GoTo(2);
+                    return WaitSeconds(w.shellDuration);
+                default:
+                    if (obj != null && set.Spawns.TryGetValue(obj, out int last) && last == id)
+                    {
+                        set.Spawns.Remove(obj);
+                        TarnObjectPool.instance?.RecyclePooledObj(w.shellRBPoolIndex, obj);
+                    }
+                    obj = null;
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>Takes a case from the pool and throws it from the ejection port; null without a pool or a case.</summary>
+    SceneObject? ThrowShell()
+    {
         var pool = TarnObjectPool.instance;
-        if (pool == null) yield break;
+        if (pool == null) return null;
         bool zoomed = FPSPlayerComponent != null && FPSPlayerComponent.zoomed;
         var port = zoomed && shellEjectPositionZoom != null ? shellEjectPositionZoom : shellEjectPosition;
         var basis = shellEjectDirection ?? port ?? myTransform;
         shellEjectPos = port != null ? port.Position : myTransform.Position;
         var obj = pool.SpawnPooledObj(shellRBPoolIndex, shellEjectPos, basis.Rotation);
-        if (obj == null) yield break;
+        if (obj == null) return null;
         obj.Transform.LocalScale = shellScale;
         var rb = obj.GetComponent<Rigidbody>();
         if (rb != null)
@@ -103,14 +192,6 @@ public sealed partial class WeaponBehavior
             rb.Velocity = carried + throwDir * (shellForce * 10f);
             rb.AngularVelocity = new Vector3(GameRandom.Range(-1f, 1f) * shellRotateUp, GameRandom.Range(-1f, 1f) * shellRotateSide, 0f) * 40f;
         }
-        int id = ++shellSpawnCount;
-        shellSpawns[obj] = id;
-        yield return new WaitForSeconds(shellDuration);
-        // The ring may have handed the same case out again since; only the latest throw takes it back.
-        if (shellSpawns.TryGetValue(obj, out int last) && last == id)
-        {
-            shellSpawns.Remove(obj);
-            TarnObjectPool.instance?.RecyclePooledObj(shellRBPoolIndex, obj);
-        }
+        return obj;
     }
 }

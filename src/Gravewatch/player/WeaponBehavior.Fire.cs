@@ -159,8 +159,33 @@ public sealed partial class WeaponBehavior
         else src.PlayScheduled(playTime);
     }
 
-    /// <summary>One shot: the kick, one round spent, and a ray (or a throw) per pellet.</summary>
-    IEnumerator FireOneShot()
+    ShotRoutine? shotRoutine;
+
+    /// <summary>One shot: the kick, one round spent, and a ray (or a throw) per pellet. The same routine object every shot.</summary>
+    IEnumerator FireOneShot() => shotRoutine != null && shotRoutine.Weapon == this ? shotRoutine : shotRoutine = new ShotRoutine(this);
+
+    /// <summary>The shot as a routine the weapon keeps, so a string of fire makes no garbage.</summary>
+    sealed class ShotRoutine : ReusableRoutine
+    {
+        readonly WeaponBehavior w;
+        public ShotRoutine(WeaponBehavior w) : base(nameof(FireOneShot)) { this.w = w; }
+        /// <summary>The weapon it belongs to (a copied weapon makes its own).</summary>
+        public WeaponBehavior Weapon => w;
+
+        protected override bool Step(int stage)
+        {
+            if (stage == 0)
+            {
+                float delay = w.BeginShot();
+                if (delay > 0f) return WaitSeconds(delay);
+            }
+            w.CastShot();
+            return false;
+        }
+    }
+
+    /// <summary>The start of a shot: the kick and the round, or a melee swing's wind-up (returned, in seconds).</summary>
+    float BeginShot()
     {
         hitCount = 0;
         if (!IsFirearm)
@@ -168,15 +193,17 @@ public sealed partial class WeaponBehavior
             float delay = offhandMeleeAttack ? offhandMeleeDelay : meleeSwingDelay;
             if (sprintState) delay += 0.15f;
             swingSide = !swingSide;
-            if (delay > 0f) yield return new WaitForSeconds(delay);
+            return delay;
         }
-        else
-        {
-            PlayClip(WeaponAnimationComponent, "Fire", fireAnimSpeed, fireAnimFadeSpeed);
-            if (useWeaponKick) WeaponKick();
-            SpendRound();
-        }
+        PlayClip(WeaponAnimationComponent, "Fire", fireAnimSpeed, fireAnimFadeSpeed);
+        if (useWeaponKick) WeaponKick();
+        SpendRound();
+        return 0f;
+    }
 
+    /// <summary>A ray (or a throw) per pellet, with its tracer.</summary>
+    void CastShot()
+    {
         var cam = mainCamTransform ?? myTransform;
         Vector3 camPos = cam.Position, camFwd = cam.Forward;
         weaponLookDirection = WeaponLookDirection(cam);

@@ -37,6 +37,7 @@ public sealed partial class WeaponBehavior
         }
         if (muzzleRendererComponent != null) muzzleRendererComponent.Enabled = false;
         if (muzzleLightComponent != null) muzzleLightComponent.Enabled = false;
+        if (!EffectRoutines.Barrel.IsRunning) barrelSmokeActive = emitBarrelSmoke = false;
     }
 
     void ReloadTriggers(float now, bool fireHeld)
@@ -138,22 +139,56 @@ public sealed partial class WeaponBehavior
         else { bulletsLeft += ammo; ammo = 0; }
     }
 
-    /// <summary>One reload (a magazine weapon) or one step of a shell reload (<paramref name="nextShell"/> after the first).</summary>
+    ReloadRoutine? reloadSteps;
+
+    /// <summary>
+    /// One reload (a magazine weapon) or one step of a shell reload (<paramref name="nextShell"/> after the first).
+    /// The same routine object every time: a shell step starts it over for the next shell.
+    /// </summary>
     IEnumerator Reload(bool nextShell)
     {
+        if (reloadSteps == null || reloadSteps.Weapon != this) reloadSteps = new ReloadRoutine(this);
+        reloadSteps.NextShell = nextShell;
+        return reloadSteps;
+    }
+
+    sealed class ReloadRoutine : ReusableRoutine
+    {
+        readonly WeaponBehavior w;
+        public bool NextShell;
+        bool shells;
+        public ReloadRoutine(WeaponBehavior w) : base(nameof(Reload)) { this.w = w; }
+        /// <summary>The weapon it belongs to (a copied weapon makes its own).</summary>
+        public WeaponBehavior Weapon => w;
+
+        protected override bool Step(int stage)
+        {
+            if (stage == 0)
+            {
+                if (!w.BeginReload(NextShell, out shells)) return false;
+                if (!shells || NextShell) return WaitSeconds(w.reloadTime);
+            }
+            w.EndReload(shells);
+            return false;
+        }
+    }
+
+    /// <summary>The start of a reload or shell step: its gates, sound and clips; false when it does not go ahead.</summary>
+    bool BeginReload(bool nextShell, out bool shells)
+    {
+        shells = IsShellByShell;
         var walker = FPSWalkerComponent;
         bool sprintMoving = walker != null && walker.sprintActive && (MathF.Abs(walker.inputX) > 0.75f || MathF.Abs(walker.inputY) > 0.75f)
                             && !walker.cancelSprint && !walker.sprintReload;
         if (meleeActive || (walker != null && walker.hideWeapon) || Time.TimeSinceLevelLoad < NoReloadAfterLoad || sprintMoving || ammo <= 0)
         {
             if (nextShell) { Reloading = false; bulletsReloaded = 0; }
-            yield break;
+            return false;
         }
 
         if (FPSPlayerComponent != null) FPSPlayerComponent.zoomed = false;
         if (PlayerPref.CurrentWeaponName == "Sniper" && Ob_GPmanaer != null) Ob_GPmanaer.Zoom_out();
 
-        bool shells = IsShellByShell;
         if (!shells)
         {
             if (otherfx != null && reloadSnd != null && PlayerPref.IsSoundOn)
@@ -171,16 +206,19 @@ public sealed partial class WeaponBehavior
         reloadStartTime = Time.Elapsed;
         burstState = false;
         burstShotsFired = 0;
+        return true;
+    }
 
-        if (!shells || nextShell) yield return new WaitForSeconds(reloadTime);
-
+    /// <summary>The end of a reload: the magazine fills, or the step's shells go in.</summary>
+    void EndReload(bool shells)
+    {
         bulletsNeeded = bulletsPerClip - bulletsLeft;
         if (!shells)
         {
             Reloading = false;
             sprintReloadState = false;
             FillMagazine();
-            yield break;
+            return;
         }
         InsertShells();
     }
