@@ -98,7 +98,7 @@ public static partial class MissionSetup
         panel.GradientBottom = Color.FromHex("#020203");
         UIBuild.RectOf(panel).Stretch();
         var p = panel.Transform;
-        var glow = UIBuild.Box(p, "Glow", UIPalette.BloodDark.WithAlpha(0.16f), 400f);
+        var glow = UIBuild.Box(p, "Glow", UIPalette.BloodDark.WithAlpha(0.07f), 260f);
         glow.RaycastTarget = false;
         UIBuild.RectOf(glow).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1100, 520));
 

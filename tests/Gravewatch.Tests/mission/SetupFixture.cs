@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravewatch.data;
 using Gravewatch.mission;
+using Gravewatch.mission.Levels;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Kits;
 using Gravewatch.Platform.Rendering;
@@ -25,9 +26,13 @@ sealed class SetupFixture : IDisposable
     public SmoothMouseLook Look => H.Get("FPS Camera").GetComponent<SmoothMouseLook>()!;
     public Camera MainCamera => H.Get("FPS Camera/Main Camera").GetComponent<Camera>()!;
 
+    /// <summary>Level templates in place of the table's (set before <see cref="Enter"/>).</summary>
+    public List<Template?>? Levels;
+
     public SetupFixture(IReadOnlyList<MissionData>? missions = null)
     {
         PlayerPref.ResetForTests();
+        LevelTemplates.PlaceTarget = null;
         Missions = missions ?? GameData.Current.Missions;
         SceneManager.Register(SceneIndex, "Mission", Build);
     }
@@ -52,6 +57,7 @@ sealed class SetupFixture : IDisposable
         var main = new SceneObject("Main Camera", head.Transform) { Tag = "MainCamera" };
         main.AddComponent<Camera>().FarClipPlane = 300f;
         MissionSetup.Build(gp.SceneObject, Missions);
+        if (Levels != null) gp.GetComponent<LevelZombieInfo>()!.GOLevel = Levels;
         yield return 1f;
     }
 
@@ -67,5 +73,13 @@ sealed class SetupFixture : IDisposable
         H.Load(SceneIndex);
     }
 
-    public void Dispose() => H.Dispose();
+    /// <summary>Runs frames until the line is in the log.</summary>
+    public void StepUntilLogged(string line, float maxSeconds = 30f)
+        => H.StepUntil(() => H.Logged(line), (int)(maxSeconds / H.FrameTime), $"the log line \"{line}\"");
+
+    public void Dispose()
+    {
+        LevelTemplates.PlaceTarget = null;
+        H.Dispose();
+    }
 }

@@ -97,11 +97,11 @@ public static class Level1
         float[] xs = { -6.4f, -4.6f, -3.1f, 1.2f, 2.6f, 4.4f, 6.3f };
         for (int i = 0; i < xs.Length; i++)
         {
-            Props.Crate(t, new Vector3(xs[i], xs[i] is > 5.7f or < -5.7f ? 0.14f : 0f, 29.6f + (i % 2) * 0.35f), 1.05f, i * 13f);
-            if (i % 3 == 1) Props.Crate(t, new Vector3(xs[i] + 0.1f, 1.05f, 29.7f), 0.85f, i * 29f);
+            Props.Crate(t, new Vector3(xs[i], xs[i] is > 5.7f or < -5.7f ? 0.14f : 0f, 28.6f + (i % 2) * 0.35f), 1.05f, i * 13f);
+            if (i % 3 == 1) Props.Crate(t, new Vector3(xs[i] + 0.1f, 1.05f, 28.7f), 0.85f, i * 29f);
         }
-        Props.Barrel(t, new Vector3(-1.3f, 0f, 29.2f), 15f);
-        Props.Barrel(t, new Vector3(-0.4f, 0f, 30.3f), 75f);
+        Props.Barrel(t, new Vector3(-1.3f, 0f, 28.2f), 15f);
+        Props.Barrel(t, new Vector3(-0.4f, 0f, 29.3f), 75f);
         Props.BloodDecal(t, new Vector3(1.6f, 0f, 24.5f), 1.8f, 15f);
         Props.BloodDecal(t, new Vector3(-2.4f, 0f, 6f), 1.3f, 200f);
         Props.BloodDecal(t, new Vector3(3.1f, 0f, -24f), 2f, 100f);

@@ -23,7 +23,7 @@ public static class Level2
     public static SceneObject Build(LevelPlan plan)
     {
         var p = LevelKit.Begin("Level " + Name);
-        LevelKit.Night(p, 0.034f, new Color(0.04f, 0.05f, 0.07f), new Color(0.07f, 0.08f, 0.115f), 150f, 0.26f);
+        LevelKit.Night(p, 0.028f, new Color(0.045f, 0.052f, 0.075f), new Color(0.085f, 0.095f, 0.135f), 150f, 0.3f);
         Yard(p.Static);
         Shed(p.Static);
         Buses(p.Static);
@@ -44,7 +44,7 @@ public static class Level2
     /// <summary>The concrete yard inside a 3 m wall with the gate in the south side; dirt and warehouses beyond.</summary>
     static void Yard(Transform t)
     {
-        Architecture.Ground(t, new Vector3(0f, 0f, -6f), 60f, 76f, Palette.Concrete, 19f);
+        Architecture.Ground(t, new Vector3(0f, 0f, -6f), 60f, 76f, Palette.Asphalt, 19f);
         Architecture.Ground(t, new Vector3(0f, -0.01f, -6f), 160f, 170f, Palette.Dirt, 40f);
         // Painted bays on the yard.
         for (int i = 0; i < 6; i++)
@@ -162,7 +162,11 @@ public static class Level2
     /// <summary>Floodlight towers: tall poles with a cold white head; one of them failing.</summary>
     static void Floodlights(Transform t)
     {
-        var towers = new[] { new Vector3(-27f, 0f, 26f), new Vector3(27f, 0f, 20f), new Vector3(-27f, 0f, -20f), new Vector3(22f, 0f, -41f), new Vector3(0f, 0f, -2f) };
+        var towers = new[]
+        {
+            new Vector3(-26f, 0f, 27f), new Vector3(26f, 0f, 24f), new Vector3(-26f, 0f, -14f), new Vector3(22f, 0f, -41f),
+            new Vector3(0f, 0f, -1f), new Vector3(12f, 0f, 14f), new Vector3(-12f, 0f, -27f),
+        };
         for (int i = 0; i < towers.Length; i++)
         {
             var root = Props.Root("Floodlight", t, towers[i], LevelKit.YawToward(towers[i], new Vector3(0f, 0f, -4f)));
@@ -170,7 +174,9 @@ public static class Level2
             Props.Part(r, "Mast", Shapes.Cylinder, Palette.DarkMetal, new Vector3(0f, 4.5f, 0f), new Vector3(0.25f, 9f, 0.25f));
             Props.Part(r, "Head", Shapes.Box, Palette.DarkMetal, new Vector3(0f, 9.1f, -0.3f), new Vector3(1.6f, 0.6f, 0.3f));
             Props.Part(r, "Lamps", Shapes.Box, Palette.HeadLight, new Vector3(0f, 9.05f, -0.46f), new Vector3(1.4f, 0.4f, 0.03f));
-            var l = LevelKit.PointLight(r, "Light", new Vector3(0f, 8.2f, -1.5f), Flood, 24f, 2.8f);
+            // Most are cold metal-halide heads; two old sodium ones give the yard some warmth.
+            bool sodium = i is 1 or 4;
+            var l = LevelKit.PointLight(r, "Light", new Vector3(0f, 8.2f, -1.5f), sodium ? new Color(1f, 0.62f, 0.3f) : Flood, 30f, sodium ? 2.8f : 2.3f);
             if (i == 2) l.SceneObject.AddComponent<Flicker>();
         }
         // The booth's lamp at the gate.
