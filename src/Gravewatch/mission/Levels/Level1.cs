@@ -42,8 +42,8 @@ public static class Level1
     static void Street(Transform t)
     {
         Architecture.Road(t, new Vector3(0f, 0f, -8f), 104f, 10f, 3f);
-        Architecture.Ground(t, new Vector3(-32f, -0.01f, -8f), 44f, 124f, Palette.Dirt);
-        Architecture.Ground(t, new Vector3(32f, -0.01f, -8f), 44f, 124f, Palette.Dirt);
+        Architecture.Ground(t, new Vector3(-30.1f, -0.01f, -8f), 44f, 124f, Palette.Dirt);
+        Architecture.Ground(t, new Vector3(30.1f, -0.01f, -8f), 44f, 124f, Palette.Dirt);
         // West side, fronts facing the road (+X); an alley between the second and third.
         Row(t, -1f, new (float z, float w, int floors, WallKind kind)[]
         {
@@ -75,14 +75,16 @@ public static class Level1
     /// <summary>The west alley and the east lot: bins, a dumpster, crates, a fence and a burnt-out car.</summary>
     static void Lots(Transform t)
     {
-        Props.Part(t, "Dumpster", Shapes.Box, Palette.Rust, new Vector3(-11.5f, 0.7f, 12.6f), new Vector3(1.4f, 1.4f, 2.4f));
+        Props.Part(t, "Dumpster", Shapes.Box, Palette.Rust, new Vector3(-13.5f, 0.7f, 13.2f), new Vector3(2.4f, 1.4f, 1.4f));
         Props.Crate(t, new Vector3(-12.8f, 0f, 9.2f), 1f, 12f);
         Props.Crate(t, new Vector3(-12.7f, 1f, 9.3f), 0.8f, 40f);
         Props.Fence(t, new Vector3(-19.5f, 0f, 13.8f), new Vector3(-19.5f, 0f, 8.2f), 2.2f);
         Props.Barrel(t, new Vector3(-10.2f, 0f, 8.9f), 20f);
         Props.BloodDecal(t, new Vector3(-10.8f, 0f, 11f), 1.4f, 70f);
 
-        Props.Fence(t, new Vector3(9.2f, 0.14f, -2.2f), new Vector3(9.2f, 0.14f, -11.8f), 1.3f);
+        // The lot's front fence is broken down in the middle.
+        Props.Fence(t, new Vector3(9.2f, 0.14f, -2.2f), new Vector3(9.2f, 0.14f, -5f), 1.3f);
+        Props.Fence(t, new Vector3(9.2f, 0.14f, -8.6f), new Vector3(9.2f, 0.14f, -11.8f), 1.3f);
         Props.Fence(t, new Vector3(20f, 0f, -2.2f), new Vector3(20f, 0f, -11.8f), 2f);
         var burnt = Props.CarBody(t, new Vector3(15f, 0f, -7f), 110f, new Color(0.09f, 0.085f, 0.08f));
         burnt.Name = "Burnt Car";
@@ -91,17 +93,17 @@ public static class Level1
         Props.Crate(t, new Vector3(18.2f, 0f, -10.4f), 1.2f, 8f);
     }
 
-    /// <summary>The barricade the player starts behind: crates and drums across the road with gaps to shoot through.</summary>
+    /// <summary>The barricade the player starts behind: crates and drums across the road, open in the middle where the dead come through.</summary>
     static void Barricade(Transform t)
     {
-        float[] xs = { -6.4f, -4.6f, -3.1f, 1.2f, 2.6f, 4.4f, 6.3f };
+        float[] xs = { -6.4f, -4.6f, -3.1f, 2.3f, 3.8f, 5.2f, 6.6f };
         for (int i = 0; i < xs.Length; i++)
         {
             Props.Crate(t, new Vector3(xs[i], xs[i] is > 5.7f or < -5.7f ? 0.14f : 0f, 28.6f + (i % 2) * 0.35f), 1.05f, i * 13f);
             if (i % 3 == 1) Props.Crate(t, new Vector3(xs[i] + 0.1f, 1.05f, 28.7f), 0.85f, i * 29f);
         }
-        Props.Barrel(t, new Vector3(-1.3f, 0f, 28.2f), 15f);
-        Props.Barrel(t, new Vector3(-0.4f, 0f, 29.3f), 75f);
+        Props.Barrel(t, new Vector3(-2.1f, 0f, 28.3f), 15f);
+        Props.Barrel(t, new Vector3(1.4f, 0f, 29.1f), 75f);
         Props.BloodDecal(t, new Vector3(1.6f, 0f, 24.5f), 1.8f, 15f);
         Props.BloodDecal(t, new Vector3(-2.4f, 0f, 6f), 1.3f, 200f);
         Props.BloodDecal(t, new Vector3(3.1f, 0f, -24f), 2f, 100f);
@@ -135,16 +137,17 @@ public static class Level1
 
     static void Enemies(LevelKit.Parts p, LevelPlan plan)
     {
-        var loose = new[]
+        var loose = new LevelKit.Anchor[]
         {
-            new Vector3(-2.5f, 0f, 18f), new Vector3(2f, 0f, 8f), new Vector3(-3.5f, 0f, -1f), new Vector3(4f, 0f, -13f),
-            new Vector3(-1.5f, 0f, -16f), new Vector3(1.5f, 0f, -27f), new Vector3(-6.8f, 0.14f, 3f), new Vector3(6.9f, 0.14f, -19f),
-            new Vector3(-11f, 0f, 10.6f), new Vector3(14f, 0f, -9.8f), new Vector3(0f, 0f, -40f), new Vector3(-2.8f, 0f, -48f),
+            new(new Vector3(-2.5f, 0f, 18f), 2.4f), new(new Vector3(2f, 0f, 8f), 2.5f), new(new Vector3(-3.5f, 0f, -1f), 1.4f), new(new Vector3(4f, 0f, -13f), 0.9f),
+            new(new Vector3(-1.5f, 0f, -16f), 2.5f), new(new Vector3(1.5f, 0f, -27f), 2.5f), new(new Vector3(-6.8f, 0.14f, 3f), 0.9f), new(new Vector3(6.9f, 0.14f, -19f), 0.9f),
+            new(new Vector3(-10.8f, 0f, 11f), 1f), new(new Vector3(14f, 0f, -9.8f), 1f), new(new Vector3(0f, 0f, -40f), 2.5f), new(new Vector3(-2.8f, 0f, -48f), 2.1f),
         };
-        var near = new[] { new Vector3(-2.5f, 0f, 16f), new Vector3(2.2f, 0f, 10f), new Vector3(-6.8f, 0.14f, 12f), new Vector3(-11.2f, 0f, 10.5f), new Vector3(0.5f, 0f, 20f) };
-        var middle = new[] { new Vector3(-3f, 0f, -2f), new Vector3(3.8f, 0f, -12f), new Vector3(14.5f, 0f, -9.6f), new Vector3(6.9f, 0.14f, -4f), new Vector3(-1.5f, 0f, -14f) };
-        var far = new[] { new Vector3(1f, 0f, -28f), new Vector3(-2.5f, 0f, -38f), new Vector3(3f, 0f, -46f), new Vector3(-6.8f, 0.14f, -30f), new Vector3(0f, 0f, -54f) };
-        LevelKit.Enemies(p, plan, loose, new IReadOnlyList<Vector3>[] { near, middle, far }, Start);
+        // On the road an enemy keeps off the kerb: the room round each anchor stops short of it.
+        var near = new LevelKit.Anchor[] { new(new Vector3(-2.5f, 0f, 16f), 2.4f), new(new Vector3(2.2f, 0f, 10f), 2.5f), new(new Vector3(-6.8f, 0.14f, 12f), 0.9f), new(new Vector3(-11f, 0f, 11.1f), 0.9f), new(new Vector3(0.5f, 0f, 20f), 2.5f) };
+        var middle = new LevelKit.Anchor[] { new(new Vector3(-3f, 0f, -2f), 1.9f), new(new Vector3(3.8f, 0f, -12f), 1.1f), new(new Vector3(14.5f, 0f, -9.6f), 1f), new(new Vector3(6.9f, 0.14f, -4f), 0.9f), new(new Vector3(-1.5f, 0f, -14f), 2.5f) };
+        var far = new LevelKit.Anchor[] { new(new Vector3(1f, 0f, -28f), 2.5f), new(new Vector3(-2.5f, 0f, -38f), 2.4f), new(new Vector3(3f, 0f, -46f), 1.9f), new(new Vector3(-6.8f, 0.14f, -30f), 0.9f), new(new Vector3(0f, 0f, -54f), 2.5f) };
+        LevelKit.Enemies(p, plan, loose, new IReadOnlyList<LevelKit.Anchor>[] { near, middle, far }, Start);
         LevelKit.Spot(p.FinalZombie.Transform, new Vector3(0.5f, 0f, -30f), 180f);
     }
 

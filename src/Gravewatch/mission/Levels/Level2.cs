@@ -185,16 +185,16 @@ public static class Level2
 
     static void Enemies(LevelKit.Parts p, LevelPlan plan)
     {
-        var loose = new[]
+        var loose = new LevelKit.Anchor[]
         {
             new Vector3(-3f, 0f, 16f), new Vector3(6f, 0f, 12f), new Vector3(-8f, 0f, 2f), new Vector3(11f, 0f, 0f),
             new Vector3(2.5f, 0f, -1.5f), new Vector3(-15.5f, 0f, -2f), new Vector3(20.5f, 0f, -12f), new Vector3(-4f, 0f, -20f),
             new Vector3(8f, 0f, -26f), new Vector3(-14f, 0f, -26f), new Vector3(21f, 0f, 10f), new Vector3(-22f, 0f, 0f),
         };
         // The first area is the front yard round the buses; the second the containers and the shed at the back.
-        var front = new[] { new Vector3(-3f, 0f, 17f), new Vector3(7f, 0f, 14f), new Vector3(-9f, 0f, 5f), new Vector3(12f, 0f, 2f), new Vector3(-1f, 0f, -1f), new Vector3(-15f, 0f, 12f) };
-        var back = new[] { new Vector3(21f, 0f, -14f), new Vector3(20.5f, 0f, -30f), new Vector3(-4f, 0f, -22f), new Vector3(6f, 0f, -27f), new Vector3(-14f, 0f, -26f), new Vector3(14.5f, 0f, -36f) };
-        LevelKit.Enemies(p, plan, loose, new IReadOnlyList<Vector3>[] { front, back }, Start);
+        var front = new LevelKit.Anchor[] { new Vector3(-3f, 0f, 17f), new Vector3(7f, 0f, 14f), new Vector3(-9f, 0f, 5f), new Vector3(12f, 0f, 2f), new Vector3(-1f, 0f, -1f), new Vector3(-15f, 0f, 12f) };
+        var back = new LevelKit.Anchor[] { new Vector3(21f, 0f, -14f), new Vector3(20.5f, 0f, -30f), new Vector3(-4f, 0f, -22f), new Vector3(6f, 0f, -27f), new Vector3(-14f, 0f, -26f), new Vector3(14.5f, 0f, -36f) };
+        LevelKit.Enemies(p, plan, loose, new IReadOnlyList<LevelKit.Anchor>[] { front, back }, Start);
         LevelKit.Spot(p.FinalZombie.Transform, new Vector3(-6f, 0f, -28.5f), 180f);
     }
 

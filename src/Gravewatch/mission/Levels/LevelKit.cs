@@ -116,11 +116,17 @@ public static class LevelKit
         return spot;
     }
 
+    /// <summary>A place enemies gather round, with the free ground around it in metres.</summary>
+    public readonly record struct Anchor(Vector3 At, float Room = 2.5f)
+    {
+        public static implicit operator Anchor(Vector3 at) => new(at);
+    }
+
     /// <summary>
     /// <paramref name="count"/> standing places spread over <paramref name="anchors"/>: one on each anchor first,
-    /// then rings around them, each enemy turned roughly toward <paramref name="faceToward"/>.
+    /// then rings around them within each anchor's room, each enemy turned roughly toward <paramref name="faceToward"/>.
     /// </summary>
-    public static void Scatter(Transform parent, int count, IReadOnlyList<Vector3> anchors, Vector3 faceToward, int seed)
+    public static void Scatter(Transform parent, int count, IReadOnlyList<Anchor> anchors, Vector3 faceToward, int seed)
     {
         if (anchors.Count == 0) return;
         var rnd = new Random(seed);
@@ -129,15 +135,15 @@ public static class LevelKit
             var a = anchors[i % anchors.Count];
             int ring = i / anchors.Count;
             float angle = (i * 137.5f + seed * 31f) * Mathf.Deg2Rad;
-            float radius = ring == 0 ? 0f : 0.9f + 0.8f * ((ring - 1) % 3);
-            var at = a + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
+            float radius = ring == 0 ? 0f : MathF.Min(a.Room, 0.9f + 0.8f * ((ring - 1) % 3));
+            var at = a.At + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
             float yaw = YawToward(at, faceToward) + (float)(rnd.NextDouble() * 50.0 - 25.0);
             Spot(parent, at, yaw);
         }
     }
 
     /// <summary>Groups under "otherobject": the loose enemies ("Enemies") and one group per target area ("Target Area 1"...).</summary>
-    public static void Enemies(Parts p, LevelPlan plan, IReadOnlyList<Vector3> loose, IReadOnlyList<IReadOnlyList<Vector3>> areaZones, Vector3 faceToward)
+    public static void Enemies(Parts p, LevelPlan plan, IReadOnlyList<Anchor> loose, IReadOnlyList<IReadOnlyList<Anchor>> areaZones, Vector3 faceToward)
     {
         var group = new SceneObject("Enemies", p.Other.Transform);
         Scatter(group.Transform, plan.Loose, loose, faceToward, 11);
