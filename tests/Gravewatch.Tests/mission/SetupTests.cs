@@ -144,11 +144,14 @@ public class SetupTests
         Assert.NotNull(f.Manager.GetComponent<GP_animation>());
     }
 
-    [Fact]
-    public void The_date_line_of_mission_2_types_Date_and_its_date_one_letter_every_two_hundredths()
+    /// <summary>At 30 frames a second a frame is longer than a letter: the letters due are typed together, so the rate holds.</summary>
+    [Theory]
+    [InlineData(0.005f)]
+    [InlineData(1f / 30f)]
+    public void The_date_line_of_mission_2_types_Date_and_its_date_one_letter_every_two_hundredths(float frameTime)
     {
         using var f = new SetupFixture();
-        f.H.FrameTime = 0.005f;
+        f.H.FrameTime = frameTime;
         f.Enter(2);
         var line = f.H.Get(Briefing + "/Dossier/Date");
         var writer = line.GetComponent<Typewriter>()!;
@@ -163,7 +166,7 @@ public class SetupTests
             f.H.Step();
         }
         Assert.Equal(expected, text.Value);
-        Assert.InRange(Time.Elapsed - start, (expected.Length - 1) * 0.02f - 0.006f, (expected.Length - 1) * 0.02f + 0.006f);
+        Assert.InRange(Time.Elapsed - start, (expected.Length - 1) * 0.02f - 0.001f, (expected.Length - 1) * 0.02f + frameTime + 0.001f);
         Assert.Equal(0.02f, writer.letterDelay);
         // Then the next line starts, and the whole chain ends with the start-up line.
         f.H.StepUntil(() => f.H.Text(Briefing + "/Dossier/Initialize") == "Initializing Mission Sequence...", 4000, "the last line");
