@@ -57,10 +57,10 @@ public static class Level1
             (-12f, 14f, 4, WallKind.Concrete), (-26f, 14f, 3, WallKind.Brick), (-40f, 20f, 4, WallKind.DarkBrick),
         }, 200);
         // The far end and the back of the start close the street.
-        Architecture.FacadeBlock(t, new Vector3(0f, 0f, -64f), 0f, 46f, 8f, 6, 2);
-        Architecture.FacadeBlock(t, new Vector3(0f, 0f, 48f), 180f, 46f, 8f, 5, 1);
-        Architecture.FacadeBlock(t, new Vector3(-30f, 0f, -30f), 90f, 30f, 10f, 8, 3);
-        Architecture.FacadeBlock(t, new Vector3(31f, 0f, 6f), -90f, 26f, 10f, 7, 0);
+        LevelKit.FacadeBlock(t, new Vector3(0f, 0f, -64f), 0f, 46f, 8f, 6, 2);
+        LevelKit.FacadeBlock(t, new Vector3(0f, 0f, 48f), 180f, 46f, 8f, 5, 1);
+        LevelKit.FacadeBlock(t, new Vector3(-30f, 0f, -30f), 90f, 30f, 10f, 8, 3);
+        LevelKit.FacadeBlock(t, new Vector3(31f, 0f, 6f), -90f, 26f, 10f, 7, 0);
     }
 
     /// <summary>Buildings along one side, each from its north end at z down, fronts toward the road.</summary>

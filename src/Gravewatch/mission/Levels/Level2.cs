@@ -64,10 +64,10 @@ public static class Level2
         Props.Part(booth.Transform, "Window", Shapes.Box, Palette.WindowLit, new Vector3(-1.21f, 1.5f, 0f), new Vector3(0.02f, 0.8f, 1.6f));
         Props.Part(booth.Transform, "Roof", Shapes.Box, Palette.DarkMetal, new Vector3(0f, 2.5f, 0f), new Vector3(2.8f, 0.15f, 2.8f));
         // Warehouses and the town beyond the walls.
-        Architecture.FacadeBlock(t, new Vector3(0f, 0f, -62f), 0f, 70f, 12f, 5, 3);
-        Architecture.FacadeBlock(t, new Vector3(-48f, 0f, -10f), 90f, 60f, 12f, 4, 0);
-        Architecture.FacadeBlock(t, new Vector3(50f, 0f, -4f), -90f, 60f, 12f, 6, 2);
-        Architecture.FacadeBlock(t, new Vector3(6f, 0f, 56f), 180f, 60f, 10f, 4, 1);
+        LevelKit.FacadeBlock(t, new Vector3(0f, 0f, -62f), 0f, 70f, 12f, 5, 3);
+        LevelKit.FacadeBlock(t, new Vector3(-48f, 0f, -10f), 90f, 60f, 12f, 4, 0);
+        LevelKit.FacadeBlock(t, new Vector3(50f, 0f, -4f), -90f, 60f, 12f, 6, 2);
+        LevelKit.FacadeBlock(t, new Vector3(6f, 0f, 56f), 180f, 60f, 10f, 4, 1);
         Architecture.Road(t, new Vector3(0f, 0f, 42f), 90f, 9f, 2.5f).Transform.LocalRotation = Orientation.Euler(0f, 90f, 0f);
     }
 
@@ -119,7 +119,7 @@ public static class Level2
         var paints = new[] { new Color(0.62f, 0.45f, 0.08f), new Color(0.12f, 0.3f, 0.22f), new Color(0.55f, 0.1f, 0.08f), new Color(0.62f, 0.45f, 0.08f) };
         for (int i = 0; i < 4; i++) Bus(t, new Vector3(-18.25f + i * 5.5f, 0f, -9f), 0f, paints[i]);
         // One left across the yard where its driver gave up, and one nosed into the east wall.
-        Bus(t, new Vector3(2.5f, 0f, 8f), 68f, new Color(0.2f, 0.24f, 0.3f));
+        Bus(t, new Vector3(2.5f, 0f, 8f), 68f, new Color(0.66f, 0.63f, 0.55f));
         Bus(t, new Vector3(-20f, 0f, 16f), 160f, new Color(0.55f, 0.1f, 0.08f), 3f);
     }
 
@@ -154,6 +154,11 @@ public static class Level2
         }
         foreach (var (x, z) in new[] { (-24.5f, 10.5f), (-23.8f, 11.3f), (-24.9f, 11.6f), (22f, 25f), (-2f, -24f), (8.5f, -2f) })
             Props.Barrel(t, new Vector3(x, 0f, z), x * 17f);
+        // The staff car park by the gate, and the cones of a lane nobody finished marking.
+        Props.CarBody(t, new Vector3(-12.5f, 0f, 26.5f), 92f, new Color(0.32f, 0.36f, 0.42f));
+        Props.CarBody(t, new Vector3(-18f, 0f, 26.8f), 86f, new Color(0.5f, 0.1f, 0.08f));
+        for (int i = 0; i < 5; i++)
+            Props.Part(t, "Cone", Shapes.Cone, Palette.Paint(new Color(0.85f, 0.35f, 0.05f)), new Vector3(9f + i * 1.6f, 0.3f, 9f - i * 0.9f), new Vector3(0.35f, 0.6f, 0.35f));
         Props.BloodDecal(t, new Vector3(1.2f, 0f, 19f), 1.8f, 30f);
         Props.BloodDecal(t, new Vector3(-6f, 0f, -2f), 1.4f, 140f);
         Props.BloodDecal(t, new Vector3(9f, 0f, -20f), 2.1f, 10f);

@@ -52,6 +52,28 @@ public static class LevelKit
         l.Type = LightType.Directional; l.Color = new Color(0.5f, 0.6f, 0.95f); l.Intensity = moonIntensity;
     }
 
+    static readonly Dictionary<int, Material> facades = new();
+
+    /// <summary>
+    /// A background block with painted windows at their true size: one tile of the facade picture (4 windows by
+    /// 4 floors) spans 4 window bays and 4 storeys, where the shared block material repeats it every metre.
+    /// </summary>
+    public static SceneObject FacadeBlock(Transform parent, Vector3 position, float yaw, float width, float depth, int floors, int style)
+    {
+        var block = Architecture.FacadeBlock(parent, position, yaw, width, depth, floors, style);
+        Material? m;
+        lock (facades)
+            if (!facades.TryGetValue(style, out m))
+                facades[style] = m = new Material(Palette.Facade(style))
+                {
+                    Name = $"Facade {style} (true size)",
+                    TextureScale = new Vector2(1f / (4f * Architecture.WindowSpacing), 1f / (4f * Architecture.FloorHeight)),
+                };
+        var r = block.FindChild("Facade")?.GetComponent<MeshRenderer>();
+        if (r != null) r.SharedMaterial = m;
+        return block;
+    }
+
     /// <summary>A point light of its own (fires, floodlights, signs).</summary>
     public static Light PointLight(Transform parent, string name, Vector3 at, Color color, float range, float intensity)
     {
