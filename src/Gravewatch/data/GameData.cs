@@ -9,6 +9,10 @@ namespace Gravewatch.data;
 public sealed record MissionData(string Name, string Task, string Date, string Location, int Kills,
     string Level, int TimeLimit, int ExtraTasks, int[] TargetAreas)
 {
+    /// <summary>A mission on the street with no clock, no extra tasks and no target areas.</summary>
+    public MissionData(string Name, string Task, string Date, string Location, int Kills)
+        : this(Name, Task, Date, Location, Kills, "Street", 0, 0, Array.Empty<int>()) { }
+
     /// <summary>The mission runs against the clock (and may have extra tasks).</summary>
     public bool HasTimeLimit => TimeLimit > 0;
 }

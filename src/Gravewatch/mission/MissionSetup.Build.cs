@@ -27,6 +27,7 @@ public static partial class MissionSetup
         CurrentMission = (uint)index < (uint)missions.Count ? missions[index] : null;
         if (CurrentMission == null) Log.Error($"mission {PlayerPref.MissionNo} is not in the mission table ({missions.Count} missions)");
 
+        LevelTemplates.Register();
         var table = SceneObject.FindIncludingInactive(AllMissionInfo.ObjectName)?.GetComponent<AllMissionInfo>() ?? AllMissionInfo.Create(missions);
         var builder = new LevelZombieInfo { GOLevel = LevelTemplates.ForMissions(missions), menu = ControlLayer(gpManager) };
         gpManager.AddComponent(builder);

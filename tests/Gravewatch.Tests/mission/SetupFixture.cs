@@ -49,6 +49,7 @@ sealed class SetupFixture : IDisposable
     IEnumerable<float> Build()
     {
         TouchControls.Install();
+        new SceneObject("Touch Controls").AddComponent<TouchControlsCanvas>();
         var gp = new SceneObject("GP_Manager").AddComponent<GP_manager>();
         var player = new SceneObject("FPS Player") { Layer = 11, Tag = "Player" };
         player.Transform.Position = new Vector3(50f, 5f, 50f);

@@ -20,6 +20,8 @@ public class SetupFlightTests
         f.H.StepUntil(() => f.Builder.FlyCamera!.ActiveSelf, 1200, "the end of the briefing");
         f.H.Step();
         Assert.Equal(FlythroughCameraController.FlightFarPlane, f.MainCamera.FarClipPlane);
+        var touch = f.H.Get("Touch Controls");
+        Assert.False(touch.ActiveSelf, "the on-screen controls are hidden during the flight");
         var fly = f.Builder.FlyCamera!;
         var cam = fly.FindChild("Camera")!.GetComponent<FlythroughCameraController>()!;
         float started = Time.Elapsed;
@@ -35,6 +37,7 @@ public class SetupFlightTests
         Assert.InRange(Time.Elapsed - started, cam.staytimeflycamera + 11.45f, cam.staytimeflycamera + 11.6f);
         Assert.Equal(Level1.FarPlane, f.MainCamera.FarClipPlane);
         Assert.True(waves.ActiveSelf);
+        Assert.True(touch.ActiveSelf);
         Assert.False(f.H.Shown(SkipButton));
         f.H.Step();
         Assert.True(fly.IsDestroyed);
