@@ -44,8 +44,10 @@ public class SetupFlightTests
         Assert.Null(SceneObject.Find("FlyingCameraBackground"));
     }
 
-    [Fact]
-    public void Skipping_the_flight_ends_it_at_once_silences_its_sounds_and_marks_the_skip()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Skipping_the_flight_ends_it_at_once_silences_its_sounds_and_marks_the_skip(bool byKey)
     {
         using var f = new SetupFixture();
         f.Enter(1, replay: true);
@@ -54,7 +56,8 @@ public class SetupFlightTests
         var alarm = f.Builder.Otherobject!.FindChild("Car Alarm")!.GetComponent<AudioSource>()!;
         Assert.True(alarm.Volume > 0f);
 
-        f.H.Click(SkipButton);
+        if (byKey) f.H.Press(Platform.Core.Key.Enter);
+        else f.H.Click(SkipButton);
         Assert.True(f.H.Logged("show canva"));
         Assert.True(PlayerPref.isSkipCamera);
         Assert.Equal(Level1.FarPlane, f.MainCamera.FarClipPlane);
