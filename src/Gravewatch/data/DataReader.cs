@@ -108,6 +108,24 @@ public sealed class DataReader
         return r;
     }
 
+    /// <summary>A list of whole numbers of any length up to <paramref name="maxCount"/> (empty allowed).</summary>
+    public int[] IntList(string key, int min = int.MinValue, int max = int.MaxValue, int maxCount = int.MaxValue)
+    {
+        var v = Get(key);
+        if (v.ValueKind != JsonValueKind.Array) throw Fail(key, "must be a list of whole numbers");
+        int n = v.GetArrayLength();
+        if (n > maxCount) throw Fail(key, $"must have at most {maxCount} entries (has {n})");
+        var r = new int[n];
+        int i = 0;
+        foreach (var e in v.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out r[i])) throw Fail($"{key}[{i}]", "must be a whole number");
+            if (r[i] < min || r[i] > max) throw Fail($"{key}[{i}]", $"must be from {min} to {max} (got {r[i]})");
+            i++;
+        }
+        return r;
+    }
+
     public string[] Strings(string key, int minCount = 1)
     {
         var v = Get(key);

@@ -1,6 +1,21 @@
 namespace Gravewatch.data;
 
-public sealed record MissionData(string Name, string Task, string Date, string Location, int Kills);
+/// <summary>
+/// One mission of the table. <paramref name="Level"/> names the level template it plays on;
+/// <paramref name="TimeLimit"/> is in minutes (0: none); <paramref name="ExtraTasks"/> are the extra tasks it
+/// needs (only with a time limit); <paramref name="TargetAreas"/> are the enemies of each target area, released
+/// one area after another (empty: no areas).
+/// </summary>
+public sealed record MissionData(string Name, string Task, string Date, string Location, int Kills,
+    string Level, int TimeLimit, int ExtraTasks, int[] TargetAreas)
+{
+    /// <summary>A mission on the street with no clock, no extra tasks and no target areas.</summary>
+    public MissionData(string Name, string Task, string Date, string Location, int Kills)
+        : this(Name, Task, Date, Location, Kills, "Street", 0, 0, Array.Empty<int>()) { }
+
+    /// <summary>The mission runs against the clock (and may have extra tasks).</summary>
+    public bool HasTimeLimit => TimeLimit > 0;
+}
 
 public sealed record WeaponData(string Name, string KillStatName, string Family, bool BoughtWithCash, int Price,
     int Range, int Damage, int Accuracy, int UpgRange, int UpgDamage, int UpgAccuracy);
@@ -14,6 +29,8 @@ public sealed class GameData
 {
     public const int QuestCount = 100;
     public static readonly string[] WeaponFamilies = { "pistol", "rifle", "smg", "shotgun", "sniper" };
+    /// <summary>The level templates a mission can play on (the game registers one of each name).</summary>
+    public static readonly string[] LevelNames = { "Street", "Depot" };
 
     public required MissionData[] Missions { get; init; }
     public required WeaponTables Weapons { get; init; }
@@ -32,12 +49,28 @@ public sealed class GameData
 
     public static GameData Load(string dir)
     {
-        var missions = Read(dir, "missions.json", r => r.Objects("missions", m => new MissionData(
-            m.String("name"), m.String("task"), m.String("date"), m.String("location"), m.Int("kills", 1, 10000)), minCount: 20));
+        var missions = Read(dir, "missions.json", r => r.Objects("missions", ReadMission, minCount: 20));
         var weapons = Read(dir, "weapons.json", ReadWeapons);
         var quests = Read(dir, "quests.json", r => r.Objects("quests", q => new QuestData(q.Int("target", 0), q.Int("medal", 0)), exactCount: QuestCount));
         var hints = Read(dir, "hints.json", r => r.Strings("hints"));
         return new GameData { Missions = missions, Weapons = weapons, Quests = quests, Hints = hints };
+    }
+
+    static MissionData ReadMission(DataReader m)
+    {
+        var d = new MissionData(m.String("name"), m.String("task"), m.String("date"), m.String("location"), m.Int("kills", 1, 10000),
+            m.String("level"), m.Int("timeLimit", 0, 600), m.Int("extraTasks", 0, 20), m.IntList("targetAreas", 1, 10000, maxCount: 10));
+        if (Array.IndexOf(LevelNames, d.Level) < 0)
+            throw new DataFileException(m.File, m.Path + ".level", $"must be one of {string.Join(", ", LevelNames)} (got '{d.Level}')");
+        // The clock and the extra tasks come together: a mission without a time limit never asks for its tasks.
+        if (d.ExtraTasks > 0 && !d.HasTimeLimit)
+            throw new DataFileException(m.File, m.Path + ".extraTasks", "needs a time limit (timeLimit above 0)");
+        // The final zombie is the last kill, so the areas hold at most the kills before it.
+        long inAreas = 0;
+        foreach (int n in d.TargetAreas) inAreas += n;
+        if (inAreas > d.Kills - 1)
+            throw new DataFileException(m.File, m.Path + ".targetAreas", $"hold {inAreas} enemies, more than the {d.Kills - 1} kills before the final zombie");
+        return d;
     }
 
     static WeaponTables ReadWeapons(DataReader r)

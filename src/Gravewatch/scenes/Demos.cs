@@ -1,5 +1,7 @@
 using Gravewatch.Platform.Core;
 
+using mission_levels = Gravewatch.mission.Levels;
+
 namespace Gravewatch.scenes;
 
 /// <summary>
@@ -55,6 +57,9 @@ public static class Demos
         new("menu", "the menu on a sample purse, clicking element paths under the canvas one after another (';' between them)",
             clicks => { MenuDemo.Register(clicks ?? ""); return MenuDemo.SceneIndex; },
             Argument: "CLICKS"),
+        new("level", "a mission from the menu: its briefing, the flight over its level, the view from the player's start",
+            mission => { mission_levels.LevelDemo.Register(SceneIndex, mission); return SceneIndex; },
+            Argument: "MISSION", Choices: mission_levels.LevelDemo.Choices()),
         new("audio", "the sound set played through the sound device, then quit (no window)",
             _ => throw new InvalidOperationException("the audio demo runs on its own"), Run: content.Sounds.AudioDemo.Run),
     };

@@ -26,7 +26,8 @@ public sealed class MissionListTests : IDisposable
         var table = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "missions.json")))!;
         var missions = table["missions"]!.AsArray();
         for (int m = missions.Count + 1; m <= Count; m++)
-            missions.Add(new JsonObject { ["name"] = "Extra " + m, ["task"] = $"Kill {m} zombies", ["date"] = "1 November", ["location"] = "Outskirts", ["kills"] = m });
+            missions.Add(new JsonObject { ["name"] = "Extra " + m, ["task"] = $"Kill {m} zombies", ["date"] = "1 November", ["location"] = "Outskirts", ["kills"] = m,
+                ["level"] = "Street", ["timeLimit"] = 0, ["extraTasks"] = 0, ["targetAreas"] = new JsonArray() });
         File.WriteAllText(Path.Combine(dir, "missions.json"), table.ToJsonString());
         GameData.Use(GameData.Load(dir));
     }
