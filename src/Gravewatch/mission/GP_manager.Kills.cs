@@ -43,7 +43,8 @@ public sealed partial class GP_manager
     /// Moves the level's target areas on after a kill (the set-up's Target component on this object). Nothing yet:
     /// the call is joined up where that component lands.
     /// </summary>
-    void AdvanceTargetArea() { }
+    /// <summary>Every kill counts for the current target area, wherever the enemy stood.</summary>
+    void AdvanceTargetArea() => GetComponent<Target>()?.checkClearArea();
 
     public partial void CheckMissionCompleteCondition()
     {

@@ -19,6 +19,7 @@ public class MissionSceneHudTests
         h.UseTemporaryProfile();
         AppServices.ForceOffline();
         PlayerPref.ResetForTests();
+        PlayerPref.MissionNo = PlayerPref.LevelNo = 1; // as the first mission's button sets them
         SceneManager.Register(1, MissionScene.SceneName, MissionScene.Build);
         h.Load(1);
         h.StepSeconds(3f);

@@ -19,12 +19,11 @@ public class WeaponShotRoutineTests
         return g;
     });
 
-    /// <summary>A pool whose entry 2 (the weapons' case entry) holds two cases.</summary>
+    /// <summary>A pool whose case entry (the weapons' shell index) holds two cases.</summary>
     static TarnObjectPool ShellPool()
     {
         var pool = new SceneObject("Object Pool").AddComponent<TarnObjectPool>();
-        pool.objRegistry.Add(new(null, 0));
-        pool.objRegistry.Add(new(null, 0));
+        for (int i = 0; i < WeaponTable.ShellPoolIndex; i++) pool.objRegistry.Add(new(null, 0));
         pool.objRegistry.Add(new(shellTemplate, 2, ignorePlayerCollision: true));
         return pool;
     }

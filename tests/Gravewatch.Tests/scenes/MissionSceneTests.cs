@@ -19,6 +19,8 @@ public class MissionSceneTests
         try
         {
             Program.RegisterScenes();
+            global::Gravewatch.profile.PlayerPref.ResetForTests();
+            global::Gravewatch.profile.PlayerPref.MissionNo = global::Gravewatch.profile.PlayerPref.LevelNo = 1; // as the first mission's button sets them
             h.Load(1);
             Assert.Equal(MissionScene.SceneName, SceneManager.Active.Name);
             var roots = SceneManager.Active.Roots.Select(r => r.Name).ToList();

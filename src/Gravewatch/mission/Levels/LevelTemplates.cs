@@ -17,7 +17,7 @@ public static class LevelTemplates
     /// Builds the enemy standing on a spot: (the spot to hang it on, its position, its heading in degrees).
     /// Unset, the spots stay empty.
     /// </summary>
-    public static Action<Transform, Vector3, float>? PlaceTarget;
+    public static Action<Transform, Vector3, float>? PlaceTarget = (spot, at, yaw) => global::Gravewatch.enemies.TargetDummies.StandingZombie(spot, at, yaw);
 
     static readonly Dictionary<string, Func<LevelPlan, SceneObject>> builders = new()
     {

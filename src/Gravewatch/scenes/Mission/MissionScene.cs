@@ -35,6 +35,9 @@ public static class MissionScene
         CoverWithPicture(player.MainCamera, picture);
         yield return 0.85f;
         MissionSetup.Build(gp.SceneObject);
+        // The manager's clock and extra tasks come from the mission's row of the table.
+        if (MissionSetup.CurrentMission is { } m)
+            gp.GPMissionInfo = new GP_MissionInfo { IsExtraItemPick = m.HasTimeLimit, TotalExtraItemTime = m.TimeLimit, TotalExtraItemPick = m.ExtraTasks };
         MenuClicks.Install();
         yield return 1f;
     }
