@@ -23,7 +23,7 @@ sealed class MissionPlayerFixture : IDisposable
 {
     /// <summary>Store indices of the weapons (slot = store + 2).</summary>
     public const int Sniper = 0, Shotgun = 1, M4 = 2, AK47 = 3, M1911 = 4;
-    public const string Hud = MissionHud.HudCanvas, Prompts = MissionHud.PromptsCanvas;
+    public const string Hud = MissionHud.HudCanvas, Prompts = MissionHud.PromptsCanvas, Screens = MissionHud.ScreensCanvas;
 
     public readonly SceneHarness H = new();
     public readonly GP_manager Gp;
