@@ -1,6 +1,7 @@
 using Gravewatch.data;
 using Gravewatch.enemies;
 using Gravewatch.mission;
+using Gravewatch.mission.Levels;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Testing;
 using Gravewatch.profile;
@@ -18,6 +19,15 @@ public class TargetAreaTests
     {
         using var h = new SceneHarness();
         h.UseTemporaryProfile();
+        // The levels' own standing zombies on the spots (other tests leave the spots empty).
+        var place = LevelTemplates.PlaceTarget;
+        LevelTemplates.PlaceTarget = (spot, at, yaw) => TargetDummies.StandingZombie(spot, at, yaw);
+        try { Run(h); }
+        finally { LevelTemplates.PlaceTarget = place; }
+    }
+
+    static void Run(SceneHarness h)
+    {
         Program.RegisterScenes();
         PlayerPref.ResetForTests();
         const int mission = 7;
