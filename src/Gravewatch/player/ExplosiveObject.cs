@@ -139,6 +139,8 @@ public sealed partial class ExplosiveObject : Behaviour
     void Blast(Vector3 origin)
     {
         int n = Physics.OverlapSphereNonAlloc(origin, radius, found, blastMask, QueryTriggerInteraction.Collide);
+        // Nearest parts first: a body of several colliders is hurt once, by its part closest to the blast.
+        SortByDistance(origin, n);
         struck.Clear();
         for (int i = 0; i < n; i++)
         {
@@ -163,6 +165,21 @@ public sealed partial class ExplosiveObject : Behaviour
         }
         struck.Clear();
     }
+
+    /// <summary>Orders the first <paramref name="n"/> overlaps by the distance of their middles (an insertion sort: a blast finds few).</summary>
+    void SortByDistance(Vector3 origin, int n)
+    {
+        if (distances.Length < n) distances = new float[found.Length];
+        for (int i = 0; i < n; i++) distances[i] = found[i] == null ? float.MaxValue : Vector3.DistanceSquared(origin, found[i].Bounds.Center);
+        for (int i = 1; i < n; i++)
+        {
+            var c = found[i]; float d = distances[i]; int j = i - 1;
+            while (j >= 0 && distances[j] > d) { found[j + 1] = found[j]; distances[j + 1] = distances[j]; j--; }
+            found[j + 1] = c; distances[j + 1] = d;
+        }
+    }
+
+    float[] distances = Array.Empty<float>();
 
     void Hurt(Collider col, Vector3 origin, float amount)
     {

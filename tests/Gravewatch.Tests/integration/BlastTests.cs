@@ -18,7 +18,7 @@ public class BlastTests
         return blast;
     }
 
-    [Theory(Skip = "fault: a zombie takes the falloff at whichever of its colliders the blast finds first (its head), not at its nearest part (ExplosiveObject.Blast)")]
+    [Theory]
     [InlineData(1.5f)]
     [InlineData(4f)]
     public void A_blast_beside_a_standing_zombie_takes_the_falloff_of_the_distance_to_its_body(float away)

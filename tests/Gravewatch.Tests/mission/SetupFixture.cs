@@ -32,6 +32,8 @@ sealed class SetupFixture : IDisposable
     public SetupFixture(IReadOnlyList<MissionData>? missions = null)
     {
         PlayerPref.ResetForTests();
+        // The spots stay empty here (the set-up is tested, not the enemies); the builder comes back on dispose.
+        savedPlaceTarget = LevelTemplates.PlaceTarget;
         LevelTemplates.PlaceTarget = null;
         Missions = missions ?? GameData.Current.Missions;
         SceneManager.Register(SceneIndex, "Mission", Build);
@@ -78,9 +80,11 @@ sealed class SetupFixture : IDisposable
     public void StepUntilLogged(string line, float maxSeconds = 30f)
         => H.StepUntil(() => H.Logged(line), (int)(maxSeconds / H.FrameTime), $"the log line \"{line}\"");
 
+    readonly Action<Transform, System.Numerics.Vector3, float>? savedPlaceTarget;
+
     public void Dispose()
     {
-        LevelTemplates.PlaceTarget = null;
+        LevelTemplates.PlaceTarget = savedPlaceTarget;
         H.Dispose();
     }
 }
