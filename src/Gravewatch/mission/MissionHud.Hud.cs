@@ -43,14 +43,14 @@ public static partial class MissionHud
         var hint = UIBuild.Label(keys.Transform, "Text", "G grenade    R reload    U armor    I first aid    J ammo    Esc pause",
             14f, UIPalette.Bone with { A = 0.9f }, TextAnchor.MiddleCenter);
         hint.Wrap = false;
-        UIBuild.RectOf(hint).Stretch(12, 0, 12, 0);
+        UIBuild.RectOf(hint).Stretch(14, 0, 14, 0);
         hint.BestFit = true;
         hint.MinSize = 10f;
         z.MoveInput = keys.SceneObject;
     }
 
     /// <summary>Width of the key strip at the bottom centre, clear of the buy-health and buy-ammo buttons.</summary>
-    const float MoveInputWidth = 420f;
+    const float MoveInputWidth = 480f;
 
     /// <summary>The kill and clock panel's top and height; the task banner slides in below it.</summary>
     public const float TopPanelY = 8f, TopPanelHeight = 62f;

@@ -28,6 +28,8 @@ public static partial class MissionHud
         back.GradientBottom = new Color(0.01f, 0.012f, 0.016f, MathF.Min(1f, shade.A + 0.15f));
         UIBuild.RectOf(back).Stretch();
         var card = UIBuild.CentredCard(s.Transform, "Card", new Vector2(620, height), markHeight: 40f);
+        // A coloured title takes its mark in the same colour (green beside "MISSION COMPLETE", not red).
+        if (titleColour != UIPalette.Bone && card.SceneObject.FindChild("Accent")?.GetComponent<Image>() is { } mark) mark.Color = titleColour;
         var t = UIBuild.Label(card.Transform, "Title", title, 40f, titleColour, TextAnchor.MiddleLeft, bold: true);
         t.Wrap = false; t.ShadowOffset = new Vector2(0, 3);
         UIBuild.RectOf(t).Place(Vector2.Zero, new Vector2(58, 38), new Vector2(520, 46));
