@@ -14,7 +14,7 @@ public static partial class MissionHud
 {
     static void BuildPrompts(GP_manager gp, ExtraItemADs items, KestrelAdsExample kestrel)
     {
-        var canvas = UIBuild.Canvas(PromptsCanvas, sortOrder: 30);
+        var canvas = UIBuild.Canvas(PromptsCanvas, sortOrder: 50);
         items.m_Canvas = canvas;
         var root = canvas.Transform;
 

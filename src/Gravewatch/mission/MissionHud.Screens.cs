@@ -12,7 +12,8 @@ public static partial class MissionHud
 {
     static void BuildScreens(GP_manager gp, KestrelAdsExample kestrel)
     {
-        var canvas = UIBuild.Canvas(ScreensCanvas, sortOrder: 20);
+        // Over the briefing and the flight's letterbox, so a pause there shows its card; the prompts go over the screens.
+        var canvas = UIBuild.Canvas(ScreensCanvas, sortOrder: 45);
         var root = canvas.Transform;
         BuildPause(root, gp, kestrel);
         BuildGameOver(root, gp);
@@ -49,6 +50,8 @@ public static partial class MissionHud
         UIBuild.RectOf(cap).Place(Vector2.Zero, new Vector2(16, 8), new Vector2(100, 16));
         var t = UIBuild.Label(box.Transform, "Hint", "", 17f, UIPalette.Bone, TextAnchor.UpperLeft);
         t.LineSpacing = 1.15f;
+        // A longer tip than the table's shrinks to stay in its box.
+        t.BestFit = true; t.MinSize = 13f;
         UIBuild.RectOf(t).Stretch(16, 26, 16, 6);
         return t;
     }

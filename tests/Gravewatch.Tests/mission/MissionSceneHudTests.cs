@@ -59,6 +59,28 @@ public class MissionSceneHudTests
     }
 
     /// <summary>
+    /// A pause during the typed briefing (Esc, or the window losing focus) used to open its card under the briefing
+    /// panel: the mission froze behind a screen with nothing to press.
+    /// </summary>
+    [Fact]
+    public void A_pause_during_the_briefing_shows_its_card_over_the_briefing_and_resumes_from_it()
+    {
+        using var h = new SceneHarness();
+        try
+        {
+            EnterFirstMission(h);
+            h.StepSeconds(0.5f);
+            Assert.True(h.Shown("Briefing UI/other_level_info"));
+            h.Press(Key.Escape);
+            Assert.True(PlayerPref.IsGamePause);
+            Assert.True(h.TryClick(MissionHud.ScreensCanvas + "/Pause/Panel/BOTTOM_withoutnet/Resume"), "the resume button is covered");
+            Assert.False(PlayerPref.IsGamePause);
+            Assert.Equal(1f, Time.TimeScale);
+        }
+        finally { AppServices.StopForcingReachability(); }
+    }
+
+    /// <summary>
     /// The HUD used to show from the first frame, under the letterbox of the flight and the typed briefing; and the
     /// task banner, which stays up 10 s, sat over the lower edge of the kill and clock panel once play began.
     /// </summary>
