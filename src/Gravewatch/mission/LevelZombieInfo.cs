@@ -88,6 +88,8 @@ public sealed class LevelZombieInfo : Behaviour
     {
         FlyCamera?.SetActive(true);
         Otherobject?.SetActive(true);
+        // A level without an intro flight goes straight to play: nothing else would bring the controls up.
+        if (FlyCamera?.GetComponentInChildren<FlythroughCameraController>(includeInactive: true) == null) SetEnvironment();
     }
 
     /// <summary>The intro flight is over: the controls come up.</summary>

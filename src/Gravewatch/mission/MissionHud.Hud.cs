@@ -36,14 +36,24 @@ public static partial class MissionHud
         BuildWeapon(fps.Transform, menu.Transform, gp, items, kestrel);
         BuildCorners(menu.Transform, gp, items);
 
-        var hint = UIBuild.Label(fps.Transform, "MoveInput", "G grenade    R reload    U armor    I first aid    J ammo    Esc pause",
-            15f, UIPalette.BoneDim with { A = 0.55f }, TextAnchor.MiddleCenter);
+        // The keys on a dark strip of their own, so they read on the depot's snow as well as on the dark street;
+        // it fits between the two buy buttons.
+        var keys = HudBox(fps.Transform, "MoveInput", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(MoveInputWidth, 26));
+        keys.CornerRadius = 13f;
+        var hint = UIBuild.Label(keys.Transform, "Text", "G grenade    R reload    U armor    I first aid    J ammo    Esc pause",
+            14f, UIPalette.Bone with { A = 0.9f }, TextAnchor.MiddleCenter);
         hint.Wrap = false;
-        UIBuild.RectOf(hint).Place(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(500, 22));
+        UIBuild.RectOf(hint).Stretch(14, 0, 14, 0);
         hint.BestFit = true;
         hint.MinSize = 10f;
-        z.MoveInput = hint.SceneObject;
+        z.MoveInput = keys.SceneObject;
     }
+
+    /// <summary>Width of the key strip at the bottom centre, clear of the buy-health and buy-ammo buttons.</summary>
+    const float MoveInputWidth = 480f;
+
+    /// <summary>The kill and clock panel's top and height; the task banner slides in below it.</summary>
+    public const float TopPanelY = 8f, TopPanelHeight = 62f;
 
     static Image HudBox(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
@@ -86,16 +96,16 @@ public static partial class MissionHud
     /// <summary>Kills and the clock in one panel at the top centre.</summary>
     static void BuildTop(Transform fps, GP_MainC m)
     {
-        var top = HudBox(fps, "Top", new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(300, 66)).Transform;
+        var top = HudBox(fps, "Top", new Vector2(0.5f, 0f), new Vector2(0, TopPanelY), new Vector2(300, TopPanelHeight)).Transform;
         var skull = UIBuild.Icon(top, "Skull", Icons.Skull, 36f);
         UIBuild.RectOf(skull).Place(new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(36, 36));
-        Caption(top, "KILLS", new Vector2(0f, 0f), new Vector2(58, 8), 90);
-        m.TxtKill = HudText(top, "TxtKill", "0/0", 28f, UIPalette.Bone, TextAnchor.MiddleLeft, new Vector2(0f, 0f), new Vector2(58, 22), new Vector2(92, 36));
+        Caption(top, "KILLS", new Vector2(0f, 0f), new Vector2(58, 6), 90);
+        m.TxtKill = HudText(top, "TxtKill", "0/0", 28f, UIPalette.Bone, TextAnchor.MiddleLeft, new Vector2(0f, 0f), new Vector2(58, 20), new Vector2(92, 36));
         var line = UIBuild.Box(top, "Divider", new Color(1, 1, 1, 0.1f));
         line.RaycastTarget = false;
-        UIBuild.RectOf(line).Place(new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(2, 42));
-        Caption(top, "TIME", new Vector2(1f, 0f), new Vector2(-18, 8), 110, TextAnchor.MiddleRight);
-        m.TxtTime = HudText(top, "TxtTime", "0:00", 28f, UIPalette.Bone, TextAnchor.MiddleRight, new Vector2(1f, 0f), new Vector2(-18, 22), new Vector2(112, 36));
+        UIBuild.RectOf(line).Place(new Vector2(0.5f, 0.5f), new Vector2(10, 0), new Vector2(2, 40));
+        Caption(top, "TIME", new Vector2(1f, 0f), new Vector2(-18, 6), 110, TextAnchor.MiddleRight);
+        m.TxtTime = HudText(top, "TxtTime", "0:00", 28f, UIPalette.Bone, TextAnchor.MiddleRight, new Vector2(1f, 0f), new Vector2(-18, 20), new Vector2(112, 36));
     }
 
     /// <summary>The health bar at the lower left, with the low-health warning above it and the buy-health button.</summary>
@@ -125,13 +135,21 @@ public static partial class MissionHud
         _ = simple;
         m.TxtHealth = HudText(panel, "TxtHealth", "100", 30f, UIPalette.Bone, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(74, 40));
 
+        // The red back throbs; the words on it stay solid, so the warning reads at every moment of the throb.
         var warn = UIBuild.Node(fps, "healthanimation");
-        warn.Place(new Vector2(0f, 1f), new Vector2(24, -104), new Vector2(372, 34));
-        var warnBox = UIBuild.Box(warn.Transform, "Back", UIPalette.BloodDark with { A = 0.8f }, 10f);
+        warn.Place(new Vector2(0f, 1f), new Vector2(24, -104), new Vector2(372, 36));
+        var warnBox = UIBuild.Box(warn.Transform, "Back", Color.FromHex("#B01E26") with { A = 0.92f }, 10f);
+        warnBox.GradientBottom = UIPalette.BloodDark with { A = 0.95f };
+        warnBox.ShadowSize = 16f; warnBox.ShadowOffset = Vector2.Zero; warnBox.ShadowColor = UIPalette.Blood with { A = 0.8f };
         warnBox.RaycastTarget = false;
         UIBuild.RectOf(warnBox).Stretch();
-        HudText(warn.Transform, "Text", "LOW HEALTH", 18f, UIPalette.Bone, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 30));
-        warn.SceneObject.AddComponent<HudPulse>();
+        warnBox.SceneObject.AddComponent<HudPulse>().Low = 0.45f;
+        var warnFrame = UIBuild.Box(warn.Transform, "Frame", Color.Clear, 10f);
+        warnFrame.OutlineWidth = 1.5f; warnFrame.OutlineColor = Color.FromHex("#FF6A70") with { A = 0.9f };
+        warnFrame.RaycastTarget = false;
+        UIBuild.RectOf(warnFrame).Stretch();
+        var warnText = HudText(warn.Transform, "Text", "!  LOW HEALTH  !", 19f, Color.White, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 32));
+        warnText.ShadowColor = new Color(0, 0, 0, 0.8f);
         warn.SceneObject.SetActive(false);
         m.healthanimation = warn.SceneObject;
 
@@ -208,10 +226,11 @@ public static partial class MissionHud
         var ai = UIBuild.Icon(armorButton.Transform, "Icon", Icons.Armor, 42f);
         UIBuild.RectOf(ai).Place(new Vector2(0f, 0.5f), new Vector2(10, -2), new Vector2(42, 42));
         m.TxtArmor = HudText(armorButton.Transform, "TxtArmor", "00", 28f, UIPalette.Bone, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-14, -3), new Vector2(56, 40));
-        var timeBack = UIBuild.Box(armorButton.Transform, "TimeBack", new Color(0, 0, 0, 0.5f), 2f);
+        var timeBack = UIBuild.Box(armorButton.Transform, "TimeBack", new Color(0, 0, 0, 0.65f), 4f);
         timeBack.RaycastTarget = false;
-        UIBuild.RectOf(timeBack).Place(new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(98, 5));
-        var time = UIBuild.Box(timeBack.Transform, "ImgArmor", UIPalette.Gold, 2f);
+        timeBack.OutlineWidth = 1f; timeBack.OutlineColor = UIPalette.Gold with { A = 0.35f };
+        UIBuild.RectOf(timeBack).Place(new Vector2(0.5f, 1f), new Vector2(0, -5), new Vector2(98, 8));
+        var time = UIBuild.Box(timeBack.Transform, "ImgArmor", UIPalette.Gold, 4f);
         time.RaycastTarget = false;
         time.Type = ImageType.Filled; time.FillMethod = FillMethod.Horizontal; time.FillAmount = 0f;
         UIBuild.RectOf(time).Stretch();
@@ -273,11 +292,17 @@ public static partial class MissionHud
         left.RaycastTarget = false;
         var right = UIBuild.Box(scope.Transform, "RightBand", Color.Black);
         right.RaycastTarget = false;
+        var above = UIBuild.Box(scope.Transform, "TopBand", Color.Black);
+        above.RaycastTarget = false;
+        var below = UIBuild.Box(scope.Transform, "BottomBand", Color.Black);
+        below.RaycastTarget = false;
         var lens = new SceneObject("Lens", scope.Transform).AddComponent<RawImage>();
         lens.RaycastTarget = false;
         fit.Lens = lens;
         fit.LeftBand = UIBuild.RectOf(left);
         fit.RightBand = UIBuild.RectOf(right);
+        fit.TopBand = UIBuild.RectOf(above);
+        fit.BottomBand = UIBuild.RectOf(below);
 
         slider = UIBuild.Slider(scope.Transform, "ZoomSlider", 10f, 40f, 25f, wholeNumbers: true, width: 300f);
         UIBuild.RectOf(slider).Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(300, 44));

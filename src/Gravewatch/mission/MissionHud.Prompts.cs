@@ -14,7 +14,7 @@ public static partial class MissionHud
 {
     static void BuildPrompts(GP_manager gp, ExtraItemADs items, KestrelAdsExample kestrel)
     {
-        var canvas = UIBuild.Canvas(PromptsCanvas, sortOrder: 30);
+        var canvas = UIBuild.Canvas(PromptsCanvas, sortOrder: 50);
         items.m_Canvas = canvas;
         var root = canvas.Transform;
 
@@ -71,7 +71,7 @@ public static partial class MissionHud
         video.onClick.Add(UIAction.Call(kestrel, nameof(KestrelAdsExample.ShowRewardedAd), reward));
         items.VideoOffers.Add(video.SceneObject);
         var offer = UIBuild.Label(card, "VideoOffer", "Or watch a short video and get it free.", 19f, UIPalette.Bone, TextAnchor.UpperLeft);
-        UIBuild.RectOf(offer).Place(Vector2.Zero, new Vector2(58, 114), new Vector2(300, 50));
+        UIBuild.RectOf(offer).Place(Vector2.Zero, new Vector2(58, 114), new Vector2(440, 50));
         items.VideoOffers.Add(offer.SceneObject);
         var x = UIBuild.IconButton(card, "Close", Icons.Back, 48f);
         UIBuild.RectOf(x).Place(new Vector2(1f, 0f), new Vector2(-24, 28), new Vector2(48, 48));

@@ -12,7 +12,8 @@ public static partial class MissionHud
 {
     static void BuildScreens(GP_manager gp, KestrelAdsExample kestrel)
     {
-        var canvas = UIBuild.Canvas(ScreensCanvas, sortOrder: 20);
+        // Over the briefing and the flight's letterbox, so a pause there shows its card; the prompts go over the screens.
+        var canvas = UIBuild.Canvas(ScreensCanvas, sortOrder: 45);
         var root = canvas.Transform;
         BuildPause(root, gp, kestrel);
         BuildGameOver(root, gp);
@@ -28,6 +29,8 @@ public static partial class MissionHud
         back.GradientBottom = new Color(0.01f, 0.012f, 0.016f, MathF.Min(1f, shade.A + 0.15f));
         UIBuild.RectOf(back).Stretch();
         var card = UIBuild.CentredCard(s.Transform, "Card", new Vector2(620, height), markHeight: 40f);
+        // A coloured title takes its mark in the same colour (green beside "MISSION COMPLETE", not red).
+        if (titleColour != UIPalette.Bone && card.SceneObject.FindChild("Accent")?.GetComponent<Image>() is { } mark) mark.Color = titleColour;
         var t = UIBuild.Label(card.Transform, "Title", title, 40f, titleColour, TextAnchor.MiddleLeft, bold: true);
         t.Wrap = false; t.ShadowOffset = new Vector2(0, 3);
         UIBuild.RectOf(t).Place(Vector2.Zero, new Vector2(58, 38), new Vector2(520, 46));
@@ -47,6 +50,8 @@ public static partial class MissionHud
         UIBuild.RectOf(cap).Place(Vector2.Zero, new Vector2(16, 8), new Vector2(100, 16));
         var t = UIBuild.Label(box.Transform, "Hint", "", 17f, UIPalette.Bone, TextAnchor.UpperLeft);
         t.LineSpacing = 1.15f;
+        // A longer tip than the table's shrinks to stay in its box.
+        t.BestFit = true; t.MinSize = 13f;
         UIBuild.RectOf(t).Stretch(16, 26, 16, 6);
         return t;
     }

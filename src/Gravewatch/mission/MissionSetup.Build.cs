@@ -44,7 +44,15 @@ public static partial class MissionSetup
         if (CurrentMission is { TargetAreas.Length: > 0 }) gpManager.AddComponent<Target>();
     }
 
-    /// <summary>The in-mission control layer of the manager's HUD, or the scene's "Menu_main".</summary>
+    /// <summary>
+    /// The in-mission HUD (the manager's whole HUD canvas), or the scene's "Menu_main": hidden through the briefing and
+    /// the intro flight, shown when the flight ends.
+    /// </summary>
     static SceneObject? ControlLayer(SceneObject gpManager)
-        => gpManager.GetComponent<GP_manager>()?.GPMain.Menu ?? SceneObject.FindIncludingInactive("Menu_main");
+    {
+        var layer = gpManager.GetComponent<GP_manager>()?.GPMain.Menu?.GetComponentInParent<Platform.UI.Canvas>()?.SceneObject
+            ?? SceneObject.FindIncludingInactive("Menu_main");
+        layer?.SetActive(false);
+        return layer;
+    }
 }

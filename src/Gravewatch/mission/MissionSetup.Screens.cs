@@ -88,7 +88,7 @@ public static partial class MissionSetup
         UIBuild.RectOf(button).Place(new Vector2(1f, 0.5f), new Vector2(-36, 0), new Vector2(170, 52));
         button.OnClick += builder.skipFlyCamera;
         button.SceneObject.AddComponent<SkipFlightKey>();
-        var hint = UIBuild.Label(button.Transform, "Hint", "ENTER", 15f, UIPalette.Muted, TextAnchor.MiddleRight, bold: true);
+        var hint = UIBuild.Label(button.Transform, "Hint", "ENTER", 15f, UIPalette.BoneDim, TextAnchor.MiddleRight, bold: true);
         UIBuild.RectOf(hint).Place(new Vector2(0f, 0.5f), new Vector2(-92, 0), new Vector2(80, 30));
         button.SceneObject.SetActive(false);
         return button.SceneObject;

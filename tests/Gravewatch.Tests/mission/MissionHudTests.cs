@@ -160,6 +160,59 @@ public class MissionHudTests
         Assert.Equal(90f, weaponCamera.FieldOfView);
     }
 
+    /// <summary>
+    /// Every point of the window is under the lens square or a black band, whatever the window's shape: a window
+    /// taller than wide used to leave the view open above and below the lens.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    public void The_scope_overlay_covers_a_window_of_any_shape_with_a_centred_square_lens(int width, int height)
+    {
+        try
+        {
+            using var f = new MissionFixture();
+            Screen.SetSize(width, height);
+            f.Start();
+            f.Gp.Zoom_in1();
+            f.H.StepSeconds(0.4f);
+            Assert.True(f.Shown(Scope));
+            var lens = f.H.Get(Scope + "/Lens").GetComponent<UIRect>()!.ScreenRect;
+            float side = MathF.Min(width, height);
+            Assert.Equal(side, lens.Width, 0.5f);
+            Assert.Equal(side, lens.Height, 0.5f);
+            Assert.Equal(width * 0.5f, lens.Center.X, 0.5f);
+            Assert.Equal(height * 0.5f, lens.Center.Y, 0.5f);
+            var cover = new List<Platform.UI.Rect> { lens };
+            foreach (var band in new[] { "LeftBand", "RightBand", "TopBand", "BottomBand" })
+                if (SceneObject.FindIncludingInactive(Scope + "/" + band) is { ActiveInHierarchy: true } b) cover.Add(b.GetComponent<UIRect>()!.ScreenRect);
+            for (float y = 0.5f; y < height; y += height / 37f)
+                for (float x = 0.5f; x < width; x += width / 41f)
+                    Assert.True(cover.Exists(r => x >= r.X && x <= r.XMax && y >= r.Y && y <= r.YMax), $"({x:0}, {y:0}) of {width}x{height} is open");
+        }
+        finally { Screen.SetSize(1280, 720); }
+    }
+
+    /// <summary>The warning's red back throbs; its words used to throb with it, down to a third of their strength.</summary>
+    [Fact]
+    public void The_low_health_warning_throbs_its_back_and_keeps_its_words_solid()
+    {
+        using var f = new MissionFixture().Start();
+        f.Gp.Health(20f);
+        float low = 1f;
+        for (int i = 0; i < 60; i++)
+        {
+            f.H.Step();
+            for (var o = f.H.Get(Warning + "/Text"); o != null; o = o.Parent)
+                Assert.Equal(1f, o.GetComponent<CanvasGroup>()?.Alpha ?? 1f);
+            low = MathF.Min(low, f.H.Get(Warning + "/Back").GetComponent<CanvasGroup>()?.Alpha ?? 1f);
+        }
+        Assert.InRange(low, 0.3f, 0.7f);
+    }
+
     [Fact]
     public void Scoping_out_within_the_quarter_second_leaves_no_overlay_and_the_weapon_on_its_own_layer()
     {

@@ -18,6 +18,7 @@ namespace Gravewatch.Tests.mission;
 sealed class SetupFixture : IDisposable
 {
     public const int SceneIndex = 1;
+    public const string ControlsName = "Menu_main";
     public readonly SceneHarness H = new();
     public readonly IReadOnlyList<MissionData> Missions;
     public SceneObject Manager => H.Get("GP_Manager");
@@ -59,6 +60,8 @@ sealed class SetupFixture : IDisposable
         head.AddComponent<SmoothMouseLook>();
         var main = new SceneObject("Main Camera", head.Transform) { Tag = "MainCamera" };
         main.AddComponent<Camera>().FarClipPlane = 300f;
+        // The control layer the set-up keeps down until play starts (the manager here has no HUD of its own).
+        new SceneObject(ControlsName);
         MissionSetup.Build(gp.SceneObject, Missions);
         if (Levels != null) gp.GetComponent<LevelZombieInfo>()!.GOLevel = Levels;
         yield return 1f;

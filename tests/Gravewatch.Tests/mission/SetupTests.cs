@@ -214,6 +214,26 @@ public class SetupTests
         Assert.False(f.Builder.is_last_zombie_instantiate);
     }
 
+    /// <summary>The controls stay down through the briefing and the flight; a level with no flight goes straight to play.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_controls_come_up_at_once_after_the_briefing_on_a_level_without_an_intro_flight(bool replay)
+    {
+        using var f = new SetupFixture(SetupFixture.Table(1));
+        f.Levels = new() { Tiny(new Vector3(1f, 1f, 2f), 10f, -360f, 360f) };
+        f.Enter(1, replay);
+        var controls = SceneObject.FindIncludingInactive(SetupFixture.ControlsName)!;
+        Assert.Same(controls, f.Builder.menu);
+        if (!replay)
+        {
+            Assert.False(controls.ActiveSelf);
+            f.H.StepUntil(() => f.H.Get(TaskBanner).ActiveSelf, 600, "the end of the briefing");
+        }
+        f.H.Step();
+        Assert.True(controls.ActiveSelf);
+    }
+
     [Fact]
     public void A_mission_without_a_template_logs_it_and_builds_nothing()
     {
