@@ -25,17 +25,49 @@ public static class FirstPersonArms
     /// <summary>The weapon camera's vertical field of view the holds are set for.</summary>
     public const float FieldOfView = 50f;
 
-    /// <summary>Where each gun is held.</summary>
+    /// <summary>
+    /// Where each gun is held: low on the right, its barrel parallel to the view so that it points at the far
+    /// distance under the crosshair (a toe-in of a few degrees would cross the line of sight a metre or two out and
+    /// read as the gun pointing up and across the view).
+    /// </summary>
     public static readonly IReadOnlyDictionary<WeaponModel, WeaponHold> Holds = new Dictionary<WeaponModel, WeaponHold>
     {
-        [WeaponModel.Sniper] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5f, 0f), -22f, new Vector3(0f, 0.02f, -0.33f), 0.03f),
-        [WeaponModel.ShotGun] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5f, 0f), -25f, new Vector3(0f, 0.02f, -0.37f), 0.028f),
-        [WeaponModel.M4] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -22f, new Vector3(0f, 0.062f, -0.27f), 0.027f),
-        [WeaponModel.AK47] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -17f, new Vector3(0f, 0.036f, -0.27f), 0.027f),
-        [WeaponModel.M9] = new(new Vector3(0.075f, -0.115f, -0.42f), new Vector3(-3f, -5f, 0f), -14f, new Vector3(-0.006f, -0.05f, 0.01f), 0.03f, Pistol: true),
-        [WeaponModel.MP5] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -17f, new Vector3(0f, 0.045f, -0.27f), 0.03f),
-        [WeaponModel.FNP90] = new(new Vector3(0.16f, -0.17f, -0.57f), new Vector3(3f, -7f, 0f), -3f, new Vector3(0f, -0.015f, -0.2f), 0.026f),
+        [WeaponModel.Sniper] = new(new Vector3(0.15f, -0.17f, -0.42f), Vector3.Zero, -22f, new Vector3(0f, 0.02f, -0.33f), 0.03f),
+        [WeaponModel.ShotGun] = new(new Vector3(0.15f, -0.16f, -0.42f), Vector3.Zero, -25f, new Vector3(0f, 0.02f, -0.37f), 0.028f),
+        [WeaponModel.M4] = new(new Vector3(0.15f, -0.175f, -0.4f), Vector3.Zero, -22f, new Vector3(0f, 0.062f, -0.27f), 0.027f),
+        [WeaponModel.AK47] = new(new Vector3(0.15f, -0.155f, -0.42f), Vector3.Zero, -17f, new Vector3(0f, 0.036f, -0.27f), 0.027f),
+        [WeaponModel.M9] = new(new Vector3(0.12f, -0.13f, -0.36f), Vector3.Zero, -14f, new Vector3(-0.006f, -0.05f, 0.01f), 0.03f, Pistol: true),
+        [WeaponModel.MP5] = new(new Vector3(0.15f, -0.165f, -0.42f), Vector3.Zero, -17f, new Vector3(0f, 0.045f, -0.27f), 0.03f),
+        [WeaponModel.FNP90] = new(new Vector3(0.15f, -0.18f, -0.45f), Vector3.Zero, -3f, new Vector3(0f, -0.015f, -0.2f), 0.026f),
     };
+
+    /// <summary>
+    /// Each gun's line of sight in its own space: the tip of its front sight (the post, the bead, the optic's front
+    /// lens) that is laid on the target, and how far in front of the eye it is held when aiming, so that the rear
+    /// sight sits just under the line. The sniper's scope is looked through by the scope overlay: aiming takes the eye
+    /// past its objective, out of the way of the narrowed view.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<WeaponModel, (Vector3 Point, float EyeRelief)> Sights = new Dictionary<WeaponModel, (Vector3, float)>
+    {
+        [WeaponModel.Sniper] = (new Vector3(0f, 0.11f, -0.29f), -0.02f),
+        [WeaponModel.ShotGun] = (new Vector3(0f, 0.0705f, -0.722f), 0.92f),
+        [WeaponModel.M4] = (new Vector3(0f, 0.138f, -0.397f), 0.57f),
+        [WeaponModel.AK47] = (new Vector3(0f, 0.089f, -0.545f), 0.645f),
+        [WeaponModel.M9] = (new Vector3(0f, 0.0658f, -0.148f), 0.53f),
+        [WeaponModel.MP5] = (new Vector3(0f, 0.104f, -0.335f), 0.515f),
+        [WeaponModel.FNP90] = (new Vector3(0f, 0.121f, -0.195f), 0.3f),
+    };
+
+    /// <summary>
+    /// How far the held view model moves from its hold for aiming, in the weapon camera's space: the gun's sight
+    /// point comes onto the view's axis at its eye relief, so the sights line up with the crosshair.
+    /// </summary>
+    public static Vector3 AimOffset(WeaponModel weapon)
+    {
+        if (!Holds.TryGetValue(weapon, out var hold) || !Sights.TryGetValue(weapon, out var sight)) return Vector3.Zero;
+        var sightAtHip = hold.Position + Vector3.Transform(sight.Point, Orientation.Euler(hold.Turn));
+        return new Vector3(0f, 0f, -sight.EyeRelief) - sightAtHip;
+    }
 
     /// <summary>Where the elbows are in the camera's space (out of sight below and behind the hands).</summary>
     static readonly Vector3 RightElbow = new(0.24f, -0.36f, 0.02f), LeftElbow = new(-0.1f, -0.38f, -0.1f), PistolLeftElbow = new(-0.16f, -0.34f, 0.0f);
