@@ -11,8 +11,6 @@ public sealed partial class WeaponBehavior
 {
     /// <summary>Intensity of the muzzle light as a shot leaves (out of water).</summary>
     public const float MuzzleLightIntensity = 8f;
-    /// <summary>Frames the flash is drawn for after a shot.</summary>
-    public const int MuzzleFlashFrames = 2;
 
     int muzzleShownFrame = -1;
     float muzzleLightTime;
@@ -122,10 +120,10 @@ public sealed partial class WeaponBehavior
         }
     }
 
-    /// <summary>The flash shows for two frames (a frame alone at a high rate is easily missed); the light holds, then fades out.</summary>
+    /// <summary>The flash shows for one frame; the light holds, then fades out.</summary>
     void UpdateEffects(float now)
     {
-        if (muzzleRendererComponent != null && muzzleRendererComponent.Enabled && Time.FrameCount > muzzleShownFrame + MuzzleFlashFrames - 1)
+        if (muzzleRendererComponent != null && muzzleRendererComponent.Enabled && Time.FrameCount > muzzleShownFrame)
             muzzleRendererComponent.Enabled = false;
         var light = muzzleLightComponent;
         if (light != null && light.Enabled && now - muzzleLightTime > muzzleLightDelay)

@@ -36,7 +36,7 @@ public static class FirstPersonArms
         [WeaponModel.ShotGun] = new(new Vector3(0.15f, -0.16f, -0.42f), Vector3.Zero, -25f, new Vector3(0f, 0.02f, -0.37f), 0.028f),
         [WeaponModel.M4] = new(new Vector3(0.15f, -0.175f, -0.4f), Vector3.Zero, -22f, new Vector3(0f, 0.062f, -0.27f), 0.027f),
         [WeaponModel.AK47] = new(new Vector3(0.15f, -0.155f, -0.42f), Vector3.Zero, -17f, new Vector3(0f, 0.036f, -0.27f), 0.027f),
-        [WeaponModel.M9] = new(new Vector3(0.12f, -0.13f, -0.36f), Vector3.Zero, -14f, new Vector3(-0.006f, -0.05f, 0.01f), 0.03f, Pistol: true),
+        [WeaponModel.M9] = new(new Vector3(0.1f, -0.115f, -0.42f), Vector3.Zero, -14f, new Vector3(-0.006f, -0.05f, 0.01f), 0.03f, Pistol: true),
         [WeaponModel.MP5] = new(new Vector3(0.15f, -0.165f, -0.42f), Vector3.Zero, -17f, new Vector3(0f, 0.045f, -0.27f), 0.03f),
         [WeaponModel.FNP90] = new(new Vector3(0.15f, -0.18f, -0.45f), Vector3.Zero, -3f, new Vector3(0f, -0.015f, -0.2f), 0.026f),
     };
