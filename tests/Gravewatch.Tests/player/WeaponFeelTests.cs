@@ -104,12 +104,14 @@ public class WeaponFeelTests
         // Where the sights take the weapon object when aimed: its aimed offset from its place.
         obj.Transform.LocalPosition += new Vector3(w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition);
         var gun = obj.Transform.Find("Viewmodel/" + model)!;
-        var sight = gun.TransformPoint(FirstPersonArms.Sights[model].Point);
         var eye = parts.WeaponCamera.GetComponent<Camera>()!;
-        var p = eye.WorldToViewportPoint(sight);
-        Assert.True(MathF.Abs(p.X - 0.5f) * 1280f < 2f && MathF.Abs(p.Y - 0.5f) * 720f < 2f, $"{weapon}'s sight at {p}");
-        // And the gun's bore runs along the view, so the sights line up all along it.
-        Assert.True(Vector3.Dot(gun.Forward, parts.MainCamera.Transform.Forward) > 0.9999f, $"{weapon} points along {gun.Forward}");
+        var (rear, front, _) = FirstPersonArms.Sights[model];
+        // Both sights on the middle of the view: they line up, and the line runs under the crosshair.
+        foreach (var sight in new[] { rear, front })
+        {
+            var p = eye.WorldToViewportPoint(gun.TransformPoint(sight));
+            Assert.True(MathF.Abs(p.X - 0.5f) * 1280f < 2f && MathF.Abs(p.Y - 0.5f) * 720f < 2f, $"{weapon}'s sight {sight} at {p}");
+        }
     }
 
     [Fact]
