@@ -4,6 +4,7 @@ using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Physics;
 using Gravewatch.Platform.Rendering;
 using Gravewatch.profile;
+using LegacyAnimation = Gravewatch.Platform.Animation.Animation;
 
 namespace Gravewatch.player;
 
@@ -58,6 +59,12 @@ public sealed partial class Ironsights
     public Vector3 bobAngles, swayAngles;
     Vector3 dampVel, swayPosVel, swayAngleVel;
     Transform? heldGun;
+    /// <summary>The held weapon object's own clips (the sprint pose): they move the same transform the sights do.</summary>
+    LegacyAnimation? heldGunAnim;
+    /// <summary>The place and turn worked out this frame; written after the clips have posed the weapon.</summary>
+    Vector3 placePosition;
+    Quaternion placeTurn = Quaternion.Identity;
+    bool placeReady;
     BobRow bob;
     float bobPhase, bobWeight, idleTime;
     bool wasZoomed;
@@ -90,15 +97,24 @@ public sealed partial class Ironsights
         bob = WalkBob;
     }
 
-    /// <summary>The weapon in hand is now <paramref name="held"/>, resting at the given place under the holder.</summary>
+    /// <summary>How far below its place a weapon taken in hand starts (the sights then raise it).</summary>
+    public const float RaiseFrom = -0.3f;
+
+    /// <summary>
+    /// The weapon in hand is now <paramref name="held"/>, resting at the given place under the holder. It comes up
+    /// from below its place, or from as low as the last one was put away.
+    /// </summary>
     public void HoldGun(Transform held, Vector3 restPosition, Quaternion restRotation)
     {
         gun = held;
         gunObj = held.SceneObject;
         heldGun = held;
+        heldGunAnim = held.SceneObject.GetComponent<LegacyAnimation>();
         gunRestPosition = restPosition;
         gunRestRotation = restRotation;
-        resetOffset = true;
+        newPos = new Vector3(newPos.X, MathF.Min(newPos.Y, RaiseFrom), newPos.Z);
+        dampVel = Vector3.Zero;
+        placeReady = false;
     }
 
     bool resetOffset;
@@ -171,6 +187,7 @@ public sealed partial class Ironsights
         {
             // Handed over without a rest place: where it stands now is its place.
             heldGun = gun;
+            heldGunAnim = gun.SceneObject.GetComponent<LegacyAnimation>();
             gunObj = gun.SceneObject;
             gunRestPosition = gun.LocalPosition;
             gunRestRotation = gun.LocalRotation;
@@ -190,9 +207,38 @@ public sealed partial class Ironsights
         UpdateBob(zoomed, moving, dt);
         UpdateSway(zoomed, dt);
 
-        gun.LocalPosition = gunRestPosition + newPos + bobPos + swayPos;
         var a = bobAngles + swayAngles;
-        gun.LocalRotation = gunRestRotation * Orientation.Euler(a.X, a.Y, a.Z);
+        placePosition = gunRestPosition + newPos + bobPos + swayPos;
+        placeTurn = gunRestRotation * Orientation.Euler(a.X, a.Y, a.Z);
+        placeReady = true;
+    }
+
+    /// <summary>
+    /// The weapon object's clips write its whole pose each frame from the pose it had when they first played, after
+    /// the updates; the sights' place is put back under what they add, so the two move the weapon together and
+    /// neither pins it where the other left it.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!placeReady || gun == null || gun != heldGun || gun.SceneObject.IsDestroyed) return;
+        Place(gun);
+    }
+
+    void Place(Transform g)
+    {
+        Vector3 clipMove = Vector3.Zero;
+        Quaternion clipTurn = Quaternion.Identity;
+        var anim = heldGunAnim;
+        if (anim != null && !anim.IsDestroyed && anim.Enabled && anim.IsPlayingAny)
+        {
+            Vector3 posed = g.LocalPosition;
+            Quaternion posedTurn = g.LocalRotation;
+            anim.ResetPose();
+            clipMove = posed - g.LocalPosition;
+            clipTurn = Quaternion.Normalize(Quaternion.Inverse(g.LocalRotation) * posedTurn);
+        }
+        g.LocalPosition = placePosition + clipMove;
+        g.LocalRotation = placeTurn * clipTurn;
     }
 
     /// <summary>0 standing still to 1 at a walk (more while running), on the ground only.</summary>

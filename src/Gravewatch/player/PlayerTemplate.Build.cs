@@ -30,6 +30,8 @@ public static partial class PlayerTemplate
     public const float MainNear = 0.05f, MainFar = 160f, WeaponNear = 0.01f, WeaponFar = 5f;
     /// <summary>Side of the muzzle-flash quad in metres (a handgun's is smaller).</summary>
     public const float MuzzleFlashSize = 0.16f, PistolMuzzleFlashSize = 0.11f;
+    /// <summary>The flash's tint out of water: a hot white-yellow at full strength.</summary>
+    public static readonly Color MuzzleFlashTint = new(1f, 0.9f, 0.7f, 1f);
 
     static readonly string[] orderNames = WeaponTable.OrderNames;
 
@@ -174,9 +176,18 @@ public static partial class PlayerTemplate
         var mesh = HeldModel(obj.Transform, model);
         wb.weaponMesh = mesh;
         AddWeaponClips(mesh.AddComponent<LegacyAnimation>(), model);
-        if (mesh.Transform.Find(WeaponModelGun(model) + "/Muzzle") is { } muzzle) wb.muzzleFlash = MuzzleFlash(muzzle, model == WeaponModel.M9 ? PistolMuzzleFlashSize : MuzzleFlashSize).Transform;
+        if (mesh.Transform.Find(WeaponModelGun(model) + "/Muzzle") is { } muzzle)
+            wb.muzzleFlash = MuzzleFlash(muzzle, model == WeaponModel.M9 ? PistolMuzzleFlashSize : MuzzleFlashSize).Transform;
         wb.shellEjectPosition = mesh.Transform.Find(WeaponModelGun(model) + "/Eject");
         ApplySettings(wb, name);
+        // Aiming brings the gun's own sights onto the middle of the view.
+        if (model is { } held && FirstPersonArms.Sights.ContainsKey(held))
+        {
+            var aim = FirstPersonArms.AimOffset(held);
+            wb.weaponZoomXPosition = aim.X;
+            wb.weaponZoomYPosition = aim.Y;
+            wb.weaponZoomZPosition = aim.Z;
+        }
         return obj.Transform;
     }
 
@@ -211,7 +222,8 @@ public static partial class PlayerTemplate
         var r = flash.AddComponent<MeshRenderer>();
         r.SharedMaterial = new Material("Muzzle flash", ShaderKind.Additive, Color.White, TextureLibrary.Get("muzzle flash front 1"))
         {
-            TintColor = new Color(1f, 1f, 1f, 0f),
+            // The weapon takes its flash colour from this tint; its alpha is the glow's strength (none draws nothing).
+            TintColor = MuzzleFlashTint,
         };
         r.Enabled = false;
         var light = flash.AddComponent<Light>();

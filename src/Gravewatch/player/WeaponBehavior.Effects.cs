@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Physics;
+using Gravewatch.Platform.Rendering;
 
 namespace Gravewatch.player;
 
@@ -48,6 +49,43 @@ public sealed partial class WeaponBehavior
             // The routine itself, not its flag: a weapon put away mid-smoke left the flag up and smoked no more.
             if (!EffectRoutines.Barrel.IsRunning) StartRoutine(BarrelSmoke());
         }
+    }
+
+    Camera? tracerEye, tracerWeaponEye;
+    bool tracerEyesFound;
+
+    /// <summary>
+    /// Where the main view shows the muzzle: the weapon camera draws the gun with its own field of view, so the
+    /// muzzle's place on screen is taken from that camera and put back into the world at the same depth. The
+    /// muzzle itself without a weapon camera; null without a drawn muzzle.
+    /// </summary>
+    public Vector3? MuzzleOnMainView()
+    {
+        var muzzle = muzzleFlash;
+        if (muzzle == null || muzzle.SceneObject.IsDestroyed || !muzzle.SceneObject.ActiveInHierarchy) return null;
+        if (!tracerEyesFound || (tracerEye != null && tracerEye.IsDestroyed))
+        {
+            tracerEyesFound = true;
+            tracerEye = mainCamTransform?.SceneObject.GetComponent<Camera>();
+            tracerWeaponEye = mainCamTransform?.SceneObject.FindChild(PlayerTemplate.WeaponCameraName)?.GetComponent<Camera>();
+        }
+        if (tracerEye == null || tracerWeaponEye == null) return muzzle.Position;
+        var onScreen = tracerWeaponEye.WorldToViewportPoint(muzzle.Position);
+        return tracerEye.ViewportToWorldPoint(onScreen);
+    }
+
+    /// <summary>
+    /// The tracer of the last ray this weapon cast: from the muzzle as the player sees it to where the ray stops (what
+    /// it hit, or its range). False without a drawn muzzle or a ray.
+    /// </summary>
+    public bool TracerPath(out Vector3 start, out Vector3 end)
+    {
+        start = end = Vector3.Zero;
+        var ray = weaponRay;
+        if (ray.Direction == Vector3.Zero || MuzzleOnMainView() is not { } from) return false;
+        end = Physics.Raycast(ray.Origin, ray.Direction, out var hit, range, bulletMask) ? hit.Point : ray.GetPoint(range);
+        start = from;
+        return true;
     }
 
     /// <summary>Smoke curls from the barrel for a moment after the last shot of a string.</summary>
@@ -157,8 +195,13 @@ public sealed partial class WeaponBehavior
                     if (obj == null) return false;
                     id = ++set.SpawnCount;
                     set.Spawns[obj] = id;
+                    // Drawn with the gun while it flies clear of it, then as part of the world it falls into.
                     GoTo(2);
-                    return WaitSeconds(w.shellDuration);
+                    return WaitSeconds(MathF.Min(ShellNearTime, w.shellDuration));
+                case 2:
+                    if (obj != null && set.Spawns.TryGetValue(obj, out int thrown) && thrown == id) SetLayer(obj, PropLayer);
+                    GoTo(3);
+                    return WaitSeconds(MathF.Max(0f, w.shellDuration - ShellNearTime));
                 default:
                     if (obj != null && set.Spawns.TryGetValue(obj, out int last) && last == id)
                     {
@@ -169,6 +212,16 @@ public sealed partial class WeaponBehavior
                     return false;
             }
         }
+    }
+
+    /// <summary>Seconds a thrown case is drawn by the weapon camera, with the gun, before it joins the world's view.</summary>
+    public const float ShellNearTime = 0.3f;
+
+    static void SetLayer(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) SetLayer(children[i].SceneObject, layer);
     }
 
     /// <summary>Takes a case from the pool and throws it from the ejection port; null without a pool or a case.</summary>
@@ -183,6 +236,8 @@ public sealed partial class WeaponBehavior
         var obj = pool.SpawnPooledObj(shellRBPoolIndex, shellEjectPos, basis.Rotation);
         if (obj == null) return null;
         obj.Transform.LocalScale = shellScale;
+        // The port is drawn by the weapon camera: the case starts there in the same view, small and close.
+        SetLayer(obj, port != null ? port.SceneObject.Layer : PropLayer);
         var rb = obj.GetComponent<Rigidbody>();
         if (rb != null)
         {

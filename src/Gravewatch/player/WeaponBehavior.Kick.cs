@@ -3,72 +3,89 @@ using Gravewatch.Platform.Core;
 
 namespace Gravewatch.player;
 
-// Recoil: the view kicks up and aside with each shot and settles back; a climbing weapon also lifts the aim.
+// Recoil: each shot punches the view up and a little aside and it settles back; a climbing weapon also lifts the aim
+// for good (the player pulls it back down). The table's kickUp, kickSide and kickRoll are the punch in degrees per
+// shot; viewClimbUp the degrees the aim climbs per shot, viewClimbSide the random sideways wander and
+// viewClimbRight the steady drift to the right, in degrees per shot.
 public sealed partial class WeaponBehavior
 {
-    /// <summary>How fast the kicked camera settles back (per second).</summary>
+    /// <summary>How fast the punched view settles back (per second).</summary>
     public float kickRecoverySpeed = 10f;
+    /// <summary>The largest punch the view takes, however fast the weapon fires (degrees up, aside and of roll).</summary>
+    public const float MaxKickPitch = 5f, MaxKickYaw = 2f, MaxKickRoll = 1f;
+    /// <summary>How much harder the climb gets per shot past <see cref="shotsBeforeRecoil"/> with <see cref="useRecoilIncrease"/>, and its most.</summary>
+    public const float ClimbIncreasePerShot = 0.08f, MaxClimbIncrease = 1.6f;
 
-    /// <summary>Kicks the camera and, with view climb, adds to the look controller's pending recoil.</summary>
+    /// <summary>The view's punch now (pitch up, yaw right, roll), in degrees; it decays to nothing.</summary>
+    public Vector3 kickPunch;
+    bool kickApplied;
+
+    /// <summary>
+    /// Punches the view and, with view climb, adds to the look controller's pending recoil. The punch shows from this
+    /// frame's end on, so the shot that caused it still leaves along the crosshair.
+    /// </summary>
     public void WeaponKick()
     {
         if (CameraControlComponent != null && CameraControlComponent.thirdPersonActive) return;
         var walker = FPSWalkerComponent;
         bool zoomed = FPSPlayerComponent != null && FPSPlayerComponent.zoomed;
         bool prone = walker != null && walker.prone;
-        if ((zoomed || prone) && IsFirearm)
-        {
-            kickUpAmt = kickUp;
-            kickSideAmt = kickSide;
-            kickRollAmt = kickRoll;
-        }
+        float mult;
+        if ((zoomed || prone) && IsFirearm) mult = 0.7f;
         else
         {
-            kickRollAmt = kickRoll * 0.5f;
             bool crouchMoving = walker != null && walker.crouched && (MathF.Abs(walker.inputX) > 0f || MathF.Abs(walker.inputY) > 0f);
-            float mult = crouchMoving ? 2.75f : 1.75f;
-            kickUpAmt = kickUp * mult;
-            kickSideAmt = kickSide * mult;
+            mult = crouchMoving ? 1.4f : 1f;
         }
-        float side = GameRandom.Range(-2f * kickSideAmt, 2f * kickSideAmt);
-        float up = GameRandom.Range(1.5f * kickUpAmt, 2f * kickUpAmt);
+        kickUpAmt = kickUp * mult;
+        kickSideAmt = kickSide * mult;
+        kickRollAmt = kickRoll * mult;
+        float up = GameRandom.Range(0.8f * kickUpAmt, 1.2f * kickUpAmt);
+        float side = GameRandom.Range(-kickSideAmt, kickSideAmt);
         bool dz = MouseLookComponent != null && MouseLookComponent.dzAiming;
-        if (!dz)
-        {
-            float roll = GameRandom.Value < 0.5f ? GameRandom.Range(0.5f * kickRollAmt, kickRollAmt) : GameRandom.Range(-kickRollAmt, -0.5f * kickRollAmt);
-            randZkick = 1.5f * roll;
-        }
-        if (mainCamTransform != null)
-        {
-            // Positive pitch looks up and positive yaw turns right: the kick lifts the view and throws it aside.
-            var local = mainCamTransform.LocalRotation;
-            kickRotation = local * Orientation.Euler(up, -side, 0f);
-            mainCamTransform.LocalRotation = Quaternion.Slerp(local, kickRotation, 0.1f);
-        }
-        if (useViewClimb && !dz && MouseLookComponent != null) ClimbView(up, side, prone);
+        float roll = 0f;
+        if (!dz) roll = (GameRandom.Value < 0.5f ? 1f : -1f) * GameRandom.Range(0.5f * kickRollAmt, kickRollAmt);
+        randZkick = roll;
+        kickPunch = new Vector3(
+            MathF.Min(kickPunch.X + up, MaxKickPitch),
+            Mathf.Clamp(kickPunch.Y + side, -MaxKickYaw, MaxKickYaw),
+            Mathf.Clamp(kickPunch.Z + roll, -MaxKickRoll, MaxKickRoll));
+        if (useViewClimb && !dz && MouseLookComponent != null) ClimbView(mult, prone);
     }
 
-    void ClimbView(float up, float side, bool prone)
+    /// <summary>How much harder the climb is on the current shot of a string: 1 for the first few, then a little more each shot.</summary>
+    public float ClimbFactor(bool prone)
     {
-        float c = 1f;
-        if (useRecoilIncrease)
-        {
-            if (prone) c = 0.5f;
-            else c = bulletsJustFired > shotsBeforeRecoil ? MathF.Pow(bulletsJustFired + 1 - shotsBeforeRecoil, 1.2f / viewKickIncrease) : 1.2f;
-        }
-        var look = MouseLookComponent!;
-        if (viewClimbUp > 0f) look.recoilY += (useRecoilIncrease ? c / 6f : 1f) * up * 0.125f * viewClimbUp;
-        if (viewClimbSide > 0f || viewClimbRight > 0f)
-            look.recoilX += (useRecoilIncrease ? c * 0.5f : 1f) * (viewClimbRight + side * 0.25f * viewClimbSide);
+        if (!useRecoilIncrease) return 1f;
+        if (prone) return 0.5f;
+        int past = bulletsJustFired - shotsBeforeRecoil;
+        return past <= 0 ? 1f : MathF.Min(1f + ClimbIncreasePerShot * past, MaxClimbIncrease);
     }
 
-    /// <summary>The kicked camera eases back to rest under the look controller's heading.</summary>
+    void ClimbView(float mult, bool prone)
+    {
+        float c = ClimbFactor(prone) * mult;
+        var look = MouseLookComponent!;
+        if (viewClimbUp > 0f) look.recoilY += c * viewClimbUp * GameRandom.Range(0.85f, 1.15f);
+        if (viewClimbSide > 0f || viewClimbRight > 0f)
+            look.recoilX += c * (viewClimbRight + GameRandom.Range(-viewClimbSide, viewClimbSide));
+    }
+
+    /// <summary>The punched camera eases back to rest under the look controller's heading.</summary>
     void RecoverKick()
     {
         if (mainCamTransform == null) return;
-        var local = mainCamTransform.LocalRotation;
-        if (local == Quaternion.Identity) return;
-        float k = 1f - MathF.Exp(-kickRecoverySpeed * Time.DeltaTime);
-        mainCamTransform.LocalRotation = Orientation.Angle(local, Quaternion.Identity) < 0.01f ? Quaternion.Identity : Quaternion.Slerp(local, Quaternion.Identity, k);
+        if (kickPunch == Vector3.Zero)
+        {
+            if (kickApplied) { mainCamTransform.LocalRotation = Quaternion.Identity; kickApplied = false; }
+            return;
+        }
+        // Positive pitch looks up and positive yaw turns right.
+        mainCamTransform.LocalRotation = Orientation.Euler(kickPunch.X, kickPunch.Y, kickPunch.Z);
+        kickApplied = true;
+        kickRotation = mainCamTransform.LocalRotation;
+        float k = MathF.Exp(-kickRecoverySpeed * Time.DeltaTime);
+        kickPunch *= k;
+        if (kickPunch.LengthSquared() < 1e-4f) kickPunch = Vector3.Zero;
     }
 }

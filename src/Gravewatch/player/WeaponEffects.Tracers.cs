@@ -30,7 +30,16 @@ public sealed partial class WeaponEffects
             bubbleParticles.Emit((int)MathF.Round(bubbleParticles.EmissionRate));
             return;
         }
-        tracerParticles = isPlayer && !ThirdPerson() ? playerTracerParticles : npcTracerParticles;
+        bool firstPerson = isPlayer && !ThirdPerson();
+        // The player's streak leaves the muzzle as drawn and flies to where the shot lands, under the crosshair.
+        if (firstPerson && PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent is { } w && w.TracerPath(out var from, out var to)
+            && Vector3.DistanceSquared(from, to) > 0.01f)
+        {
+            position = from;
+            dir = Vector3.Normalize(to - from);
+            tracerDist = 0f;
+        }
+        tracerParticles = firstPerson ? playerTracerParticles : npcTracerParticles;
         var ps = tracerParticles;
         if (ps == null) return;
         var start = position + dir * tracerDist;

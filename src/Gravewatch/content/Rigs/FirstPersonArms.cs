@@ -25,17 +25,57 @@ public static class FirstPersonArms
     /// <summary>The weapon camera's vertical field of view the holds are set for.</summary>
     public const float FieldOfView = 50f;
 
-    /// <summary>Where each gun is held.</summary>
+    /// <summary>
+    /// Each gun's sights in its own space, on the bore's vertical plane: the rear one the eye looks over (the top of
+    /// the rear sight, of the optic, of the shotgun's receiver: the models' apertures are solid), the front one laid
+    /// on the target (the post's or the bead's tip, the optic's front lens), and how far in front of the eye the
+    /// rear one is held when aiming. The sniper's scope is looked through by the scope overlay: aiming takes the eye
+    /// past its objective, out of the way of the narrowed view.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<WeaponModel, (Vector3 Rear, Vector3 Front, float EyeRelief)> Sights = new Dictionary<WeaponModel, (Vector3, Vector3, float)>
+    {
+        [WeaponModel.Sniper] = (new Vector3(0f, 0.11f, 0.13f), new Vector3(0f, 0.11f, -0.29f), -0.44f),
+        [WeaponModel.ShotGun] = (new Vector3(0f, 0.07f, 0.03f), new Vector3(0f, 0.0703f, -0.722f), 0.17f),
+        [WeaponModel.M4] = (new Vector3(0f, 0.1315f, 0.052f), new Vector3(0f, 0.138f, -0.397f), 0.12f),
+        [WeaponModel.AK47] = (new Vector3(0f, 0.082f, -0.16f), new Vector3(0f, 0.089f, -0.545f), 0.26f),
+        [WeaponModel.M9] = (new Vector3(0f, 0.0652f, 0.036f), new Vector3(0f, 0.0658f, -0.148f), 0.3f),
+        [WeaponModel.MP5] = (new Vector3(0f, 0.108f, 0.06f), new Vector3(0f, 0.105f, -0.335f), 0.12f),
+        [WeaponModel.FNP90] = (new Vector3(0f, 0.139f, -0.108f), new Vector3(0f, 0.139f, -0.195f), 0.25f),
+    };
+
+    /// <summary>The pitch (degrees) that lays a gun's sight line along the view: its front sight stands a little higher than its rear.</summary>
+    static Vector3 Level(WeaponModel gun)
+    {
+        var (rear, front, _) = Sights[gun];
+        return new Vector3(-MathF.Atan2(front.Y - rear.Y, rear.Z - front.Z) * Mathf.Rad2Deg, 0f, 0f);
+    }
+
+    /// <summary>
+    /// Where each gun is held: low on the right, its sight line parallel to the view so that it points at the far
+    /// distance under the crosshair (a toe-in of a few degrees would cross the line of sight a metre or two out and
+    /// read as the gun pointing up and across the view), and aiming is a plain move onto the view's axis.
+    /// </summary>
     public static readonly IReadOnlyDictionary<WeaponModel, WeaponHold> Holds = new Dictionary<WeaponModel, WeaponHold>
     {
-        [WeaponModel.Sniper] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5f, 0f), -22f, new Vector3(0f, 0.02f, -0.33f), 0.03f),
-        [WeaponModel.ShotGun] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5f, 0f), -25f, new Vector3(0f, 0.02f, -0.37f), 0.028f),
-        [WeaponModel.M4] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -22f, new Vector3(0f, 0.062f, -0.27f), 0.027f),
-        [WeaponModel.AK47] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -17f, new Vector3(0f, 0.036f, -0.27f), 0.027f),
-        [WeaponModel.M9] = new(new Vector3(0.075f, -0.115f, -0.42f), new Vector3(-3f, -5f, 0f), -14f, new Vector3(-0.006f, -0.05f, 0.01f), 0.03f, Pistol: true),
-        [WeaponModel.MP5] = new(new Vector3(0.165f, -0.165f, -0.5f), new Vector3(3f, -5.5f, 0f), -17f, new Vector3(0f, 0.045f, -0.27f), 0.03f),
-        [WeaponModel.FNP90] = new(new Vector3(0.16f, -0.17f, -0.57f), new Vector3(3f, -7f, 0f), -3f, new Vector3(0f, -0.015f, -0.2f), 0.026f),
+        [WeaponModel.Sniper] = new(new Vector3(0.15f, -0.17f, -0.42f), Level(WeaponModel.Sniper), -22f, new Vector3(0f, 0.02f, -0.33f), 0.03f),
+        [WeaponModel.ShotGun] = new(new Vector3(0.15f, -0.16f, -0.42f), Level(WeaponModel.ShotGun), -25f, new Vector3(0f, 0.02f, -0.37f), 0.028f),
+        [WeaponModel.M4] = new(new Vector3(0.15f, -0.175f, -0.4f), Level(WeaponModel.M4), -22f, new Vector3(0f, 0.062f, -0.27f), 0.027f),
+        [WeaponModel.AK47] = new(new Vector3(0.15f, -0.155f, -0.42f), Level(WeaponModel.AK47), -17f, new Vector3(0f, 0.036f, -0.27f), 0.027f),
+        [WeaponModel.M9] = new(new Vector3(0.1f, -0.115f, -0.42f), Level(WeaponModel.M9), -14f, new Vector3(-0.006f, -0.05f, 0.01f), 0.03f, Pistol: true),
+        [WeaponModel.MP5] = new(new Vector3(0.15f, -0.165f, -0.42f), Level(WeaponModel.MP5), -17f, new Vector3(0f, 0.045f, -0.27f), 0.03f),
+        [WeaponModel.FNP90] = new(new Vector3(0.15f, -0.18f, -0.45f), Level(WeaponModel.FNP90), -3f, new Vector3(0f, -0.015f, -0.2f), 0.026f),
     };
+
+    /// <summary>
+    /// How far the held view model moves from its hold for aiming, in the weapon camera's space: the gun's rear sight
+    /// comes onto the view's axis at its eye relief, and with it the front one, so the sights line up with the crosshair.
+    /// </summary>
+    public static Vector3 AimOffset(WeaponModel weapon)
+    {
+        if (!Holds.TryGetValue(weapon, out var hold) || !Sights.TryGetValue(weapon, out var sight)) return Vector3.Zero;
+        var rearAtHip = hold.Position + Vector3.Transform(sight.Rear, Orientation.Euler(hold.Turn));
+        return new Vector3(0f, 0f, -sight.EyeRelief) - rearAtHip;
+    }
 
     /// <summary>Where the elbows are in the camera's space (out of sight below and behind the hands).</summary>
     static readonly Vector3 RightElbow = new(0.24f, -0.36f, 0.02f), LeftElbow = new(-0.1f, -0.38f, -0.1f), PistolLeftElbow = new(-0.16f, -0.34f, 0.0f);
