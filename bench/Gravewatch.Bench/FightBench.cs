@@ -71,7 +71,7 @@ public static class FightBench
             PlayerPref.TotalGrenade = 99;
             // Sweep the view across the crowd and the buildings either side.
             look.setrotation(-4f + MathF.Sin(frame * 0.02f) * 35f);
-            bool throwNow = frame % 120 == 0;
+            bool throwNow = frame % 120 == 0 && Environment.GetEnvironmentVariable("FIGHT_NO_GRENADES") == null;
             if (throwNow) Throw(cam);
             h.SetButton("Fire", true);
             int before = gun.bulletsLeft;
@@ -117,7 +117,9 @@ public static class FightBench
         {
             Console.WriteLine($"  split by system and component (profiled run: median {Median(times):F4} ms with the profile's own cost):");
             foreach (var line in split.Lines(24)) Console.WriteLine("    " + line);
-            Console.WriteLine("  what allocates:");
+            long charged = 0;
+            foreach (var e in split.Entries) charged += e.Bytes;
+            Console.WriteLine($"  what allocates ({bytes / (double)Frames:F1} B per frame in all, {charged / (double)Frames:F1} charged to systems and components):");
             foreach (var line in split.Lines(12, byBytes: true)) Console.WriteLine("    " + line);
         }
     }
