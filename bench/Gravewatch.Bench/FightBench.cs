@@ -20,7 +20,9 @@ namespace Gravewatch.Bench;
 /// </summary>
 public static class FightBench
 {
-    const int Zombies = 30, WarmFrames = 900, Frames = 1200;
+    const int Zombies = 30, WarmFrames = 900;
+    // FIGHT_FRAMES runs longer, for the allocation sampler (FIGHT_SAMPLE) to see what the few bytes are.
+    static readonly int Frames = int.TryParse(Environment.GetEnvironmentVariable("FIGHT_FRAMES"), out int n) ? n : 1200;
 
     public static void Run()
     {
@@ -48,6 +50,17 @@ public static class FightBench
             crowd.Add(z.GetComponent<AI_For_Zombie>()!);
         }
         h.StepSeconds(0.5f);
+        if (!profile && weapon == "M4")
+        {
+            long all = 0, zombie = 0; int parts = 0, zombieParts = 0;
+            foreach (var f in SceneObject.FindObjectsOfType<Gravewatch.Platform.Rendering.MeshFilter>())
+            {
+                if (f.Mesh == null || f.GetComponent<Gravewatch.Platform.Rendering.MeshRenderer>() is not { Enabled: true }) continue;
+                all += f.Mesh.Vertices.Length; parts++;
+                if (f.Transform.Root.SceneObject.Name == "Zombie") { zombie += f.Mesh.Vertices.Length; zombieParts++; }
+            }
+            Console.WriteLine($"  {"drawn meshes",-38} {parts} parts, {all} vertices; of them the zombies {zombieParts} parts, {zombie} vertices");
+        }
         var player = h.Get("FPS Player");
         var weapons = SceneObject.FindObjectsOfType<PlayerWeapons>()[0];
         var look = h.Get("FPS Camera").GetComponent<SmoothMouseLook>()!;
@@ -92,6 +105,7 @@ public static class FightBench
         long bytes = 0; int allocatingFrames = 0;
         var split = profile ? new FrameProfile() : null;
         Engine.Profile = split;
+        using var sampler = !profile && Environment.GetEnvironmentVariable("FIGHT_SAMPLE") != null ? new AllocationSampler() : null;
         try
         {
             for (int f = 0; f < Frames; f++)
@@ -112,6 +126,7 @@ public static class FightBench
             Report("frame (all the game's work)", times);
             Console.WriteLine($"  {"shots, grenades",-38} {shots} shots and {grenades} grenades in {Frames} frames; {crowd.Count} zombies, {PhysicsWorldCount()} bodies");
             Console.WriteLine($"  {"allocated once warm",-38} {bytes / (double)Frames:F1} B per frame ({allocatingFrames} of {Frames} frames allocated, {bytes} B in all)");
+            sampler?.Print();
         }
         else
         {
@@ -138,4 +153,27 @@ public static class FightBench
     }
 
     static int PhysicsWorldCount() => Gravewatch.Platform.Physics.PhysicsWorld.Current.BodyCount;
+
+    /// <summary>The runtime's allocation samples (one per ~100 KB allocated), by type: what the few bytes a frame are.</summary>
+    sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        readonly Dictionary<string, int> byType = new();
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            string type = i >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+            lock (byType) byType[type] = byType.GetValueOrDefault(type) + 1;
+        }
+        public void Print()
+        {
+            lock (byType)
+                foreach (var (type, n) in byType.OrderByDescending(kv => kv.Value).Take(12)) Console.WriteLine($"    sampled: {type} ×{n}");
+        }
+    }
 }

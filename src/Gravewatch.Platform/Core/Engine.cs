@@ -219,10 +219,10 @@ public static class Engine
     /// <summary>Draws the frame (window backend).</summary>
     public static void Render()
     {
-        foreach (var s in systems) Guard(s, "RenderWorld", static x => x.RenderWorld());
-        foreach (var s in systems) Guard(s, "RenderUI", static x => x.RenderUI());
+        RunSystems("RenderWorld", static x => x.RenderWorld());
+        RunSystems("RenderUI", static x => x.RenderUI());
         DispatchGUI();
-        foreach (var s in systems) Guard(s, "RenderTop", static x => x.RenderTop());
+        RunSystems("RenderTop", static x => x.RenderTop());
     }
 
     /// <summary>Runs the GUI pass only (tests of GUI components).</summary>
@@ -306,12 +306,16 @@ public static class Engine
     static void DispatchGUI()
     {
         var l = lists[CallbackKinds.OnGUI];
+        var p = Profile;
         int n = l.Count;
         for (int i = 0; i < n; i++)
         {
             var c = l.Items[i];
             if (c == null || !c.started) continue;
+            if (p == null) { try { c.OnGUI(); } catch (Exception e) { Report(c, "OnGUI", 3, e); } continue; }
+            long t = FrameProfile.Now, b = FrameProfile.Allocated;
             try { c.OnGUI(); } catch (Exception e) { Report(c, "OnGUI", 3, e); }
+            p.Add(c.GetType(), "OnGUI", FrameProfile.Now - t, FrameProfile.Allocated - b);
         }
     }
 
