@@ -385,27 +385,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
         for (int i = 0; i < ch.Count; i++) MarkSubtree(ch[i].SceneObject, rb);
     }
 
-    void RemoveBody(Rigidbody rb)
-    {
-        var pb = rb.body;
-        if (pb == null) return;
-        rb.body = null;
-        colliderScratch.Clear();
-        colliderScratch.AddRange(pb.Colliders);
-        foreach (var c in colliderScratch)
-        {
-            ForgetShapes(c);
-            c.body = null;
-            StaleContactsOf(c);
-            if (c.world == this && c.IsActiveAndEnabled) MarkDirty(c); // moves to a parent's body or becomes static
-        }
-        pb.Colliders.Clear();
-        pb.Body.BeginCollide -= pb.BeginHandler;
-        pb.Body.EndCollide -= pb.EndHandler;
-        World.Remove(pb.Body);
-        RemoveFrom(movingBodies, pb);
-    }
-
     static void RemoveFrom(List<PhysicsBody> list, PhysicsBody pb)
     {
         int i = pb.ListIndex;
