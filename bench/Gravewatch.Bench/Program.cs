@@ -1,6 +1,6 @@
 using Gravewatch.Bench;
 
-// Benchmarks are run by hand, never by CI: dotnet run -c Release --project bench/Gravewatch.Bench -- [core|physics|navigation|stress|ragdoll|menu|hud|mission|pool|weapon|effects|startup|draw|tracers|all]
+// Benchmarks are run by hand, never by CI: dotnet run -c Release --project bench/Gravewatch.Bench -- [core|physics|navigation|stress|ragdoll|menu|hud|mission|pool|weapon|effects|startup|draw|tracers|fight|fightdraw|all]
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "core" or "all") CoreBench.Run();
 if (which is "physics" or "all") PhysicsBench.Run();
@@ -18,3 +18,6 @@ if (which is "startup" or "all") StartupBench.Run();
 // The draw test needs a window (run it under xvfb-run on a machine without a display).
 if (which is "draw") DrawBench.Run();
 if (which is "tracers") TracerBench.Run();
+if (which is "fight" or "all") FightBench.Run();
+// The fight drawn in a window (needs a display, like the draw test).
+if (which is "fightdraw") FightDrawBench.Run();

@@ -128,32 +128,65 @@ public static class Engine
     public static void Tick(float rawDelta, float realTime)
     {
         InFrame = true;
+        var p = Profile;
         try
         {
             Time.BeginFrame(rawDelta, realTime);
             Input.Latch();
-            foreach (var s in systems) Guard(s, "PollInput", static x => x.PollInput());
+            RunSystems("PollInput", static x => x.PollInput());
 
-            RunStarts();
+            Timed("Engine", "Starts", RunStartsAction);
             RunFixedSteps();
 
             Time.DeltaTime = Time.scaledDeltaOfFrame;
-            RunStarts();
+            Timed("Engine", "Starts", RunStartsAction);
             DispatchUpdate();
 
-            Invoker.Tick();
-            Routines.Tick(RoutineWake.Frame);
-            foreach (var s in systems) Guard(s, "AfterUpdate", static x => x.AfterUpdate());
+            Timed("Invoker", "Tick", InvokerTick);
+            Timed("Routines", "Frame", RoutinesFrame);
+            RunSystems("AfterUpdate", static x => x.AfterUpdate());
 
-            foreach (var s in systems) Guard(s, "Animate", static x => x.Animate());
+            RunSystems("Animate", static x => x.Animate());
             DispatchLateUpdate();
 
-            ProcessDestroys();
-            SceneManager.ProcessPending();
-            foreach (var s in systems) Guard(s, "EndOfFrame", static x => x.EndOfFrame());
+            Timed("Engine", "Destroys", ProcessDestroysAction);
+            Timed("SceneManager", "Pending", SceneManagerPending);
+            RunSystems("EndOfFrame", static x => x.EndOfFrame());
             for (int k = 0; k < lists.Length; k++) lists[k].Compact(k);
         }
-        finally { InFrame = false; }
+        finally
+        {
+            InFrame = false;
+            if (p != null) p.Frames++;
+        }
+    }
+
+    /// <summary>While set, every frame charges its systems' and components' time and allocations to it (benchmarks).</summary>
+    public static FrameProfile? Profile { get; set; }
+
+    static readonly Action RunStartsAction = RunStarts, ProcessDestroysAction = ProcessDestroys,
+        InvokerTick = Invoker.Tick, RoutinesFrame = static () => Routines.Tick(RoutineWake.Frame),
+        RoutinesFixed = static () => Routines.Tick(RoutineWake.FixedStep), SceneManagerPending = SceneManager.ProcessPending;
+
+    static void Timed(string who, string phase, Action run)
+    {
+        var p = Profile;
+        if (p == null) { run(); return; }
+        long t = FrameProfile.Now, b = FrameProfile.Allocated;
+        run();
+        p.Add(who, phase, FrameProfile.Now - t, FrameProfile.Allocated - b);
+    }
+
+    static void RunSystems(string phase, Action<IEngineSystem> call)
+    {
+        var p = Profile;
+        foreach (var s in systems)
+        {
+            if (p == null) { Guard(s, phase, call); continue; }
+            long t = FrameProfile.Now, b = FrameProfile.Allocated;
+            Guard(s, phase, call);
+            p.Add(s, phase, FrameProfile.Now - t, FrameProfile.Allocated - b);
+        }
     }
 
     static void RunFixedSteps()
@@ -168,10 +201,17 @@ public static class Engine
             Time.DeltaTime = step;
             Time.FixedTime += step;
             DispatchFixedUpdate();
-            foreach (var s in systems) { var st = s; try { st.FixedStep(step); } catch (Exception e) { ReportSystem(s, "FixedStep", e); } }
-            Routines.Tick(RoutineWake.FixedStep);
+            var p = Profile;
+            foreach (var s in systems)
+            {
+                long t = p != null ? FrameProfile.Now : 0, b = p != null ? FrameProfile.Allocated : 0;
+                var st = s;
+                try { st.FixedStep(step); } catch (Exception e) { ReportSystem(s, "FixedStep", e); }
+                p?.Add(s, "FixedStep", FrameProfile.Now - t, FrameProfile.Allocated - b);
+            }
+            Timed("Routines", "FixedStep", RoutinesFixed);
             Time.InFixedTimeStep = false;
-            RunStarts();
+            Timed("Engine", "Starts", RunStartsAction);
         }
         if (n == Time.MaxFixedStepsPerFrame && Time.fixedAccumulator > step) Time.fixedAccumulator = step * 0.5f;
     }
@@ -179,10 +219,10 @@ public static class Engine
     /// <summary>Draws the frame (window backend).</summary>
     public static void Render()
     {
-        foreach (var s in systems) Guard(s, "RenderWorld", static x => x.RenderWorld());
-        foreach (var s in systems) Guard(s, "RenderUI", static x => x.RenderUI());
+        RunSystems("RenderWorld", static x => x.RenderWorld());
+        RunSystems("RenderUI", static x => x.RenderUI());
         DispatchGUI();
-        foreach (var s in systems) Guard(s, "RenderTop", static x => x.RenderTop());
+        RunSystems("RenderTop", static x => x.RenderTop());
     }
 
     /// <summary>Runs the GUI pass only (tests of GUI components).</summary>
@@ -218,48 +258,64 @@ public static class Engine
     static void DispatchUpdate()
     {
         var l = lists[CallbackKinds.Update];
+        var p = Profile;
         int n = l.Count;
         for (int i = 0; i < n; i++)
         {
             var c = l.Items[i];
             if (c == null || !c.started) continue;
+            if (p == null) { try { c.Update(); } catch (Exception e) { Report(c, "Update", 0, e); } continue; }
+            long t = FrameProfile.Now, b = FrameProfile.Allocated;
             try { c.Update(); } catch (Exception e) { Report(c, "Update", 0, e); }
+            p.Add(c.GetType(), "Update", FrameProfile.Now - t, FrameProfile.Allocated - b);
         }
     }
 
     static void DispatchFixedUpdate()
     {
         var l = lists[CallbackKinds.FixedUpdate];
+        var p = Profile;
         int n = l.Count;
         for (int i = 0; i < n; i++)
         {
             var c = l.Items[i];
             if (c == null || !c.started) continue;
+            if (p == null) { try { c.FixedUpdate(); } catch (Exception e) { Report(c, "FixedUpdate", 1, e); } continue; }
+            long t = FrameProfile.Now, b = FrameProfile.Allocated;
             try { c.FixedUpdate(); } catch (Exception e) { Report(c, "FixedUpdate", 1, e); }
+            p.Add(c.GetType(), "FixedUpdate", FrameProfile.Now - t, FrameProfile.Allocated - b);
         }
     }
 
     static void DispatchLateUpdate()
     {
         var l = lists[CallbackKinds.LateUpdate];
+        var p = Profile;
         int n = l.Count;
         for (int i = 0; i < n; i++)
         {
             var c = l.Items[i];
             if (c == null || !c.started) continue;
+            if (p == null) { try { c.LateUpdate(); } catch (Exception e) { Report(c, "LateUpdate", 2, e); } continue; }
+            long t = FrameProfile.Now, b = FrameProfile.Allocated;
             try { c.LateUpdate(); } catch (Exception e) { Report(c, "LateUpdate", 2, e); }
+            p.Add(c.GetType(), "LateUpdate", FrameProfile.Now - t, FrameProfile.Allocated - b);
         }
     }
 
     static void DispatchGUI()
     {
         var l = lists[CallbackKinds.OnGUI];
+        var p = Profile;
         int n = l.Count;
         for (int i = 0; i < n; i++)
         {
             var c = l.Items[i];
             if (c == null || !c.started) continue;
+            if (p == null) { try { c.OnGUI(); } catch (Exception e) { Report(c, "OnGUI", 3, e); } continue; }
+            long t = FrameProfile.Now, b = FrameProfile.Allocated;
             try { c.OnGUI(); } catch (Exception e) { Report(c, "OnGUI", 3, e); }
+            p.Add(c.GetType(), "OnGUI", FrameProfile.Now - t, FrameProfile.Allocated - b);
         }
     }
 

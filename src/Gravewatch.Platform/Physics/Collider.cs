@@ -24,6 +24,13 @@ public abstract class Collider : Component
     internal PhysicsWorld? world;
     internal PhysicsBody? body;
     internal List<RigidBodyShape> shapes = new(1);
+    // The shapes of the last time on a moving body, kept while switched off: switched on again with nothing changed,
+    // the collider takes them back instead of making new ones.
+    internal List<RigidBodyShape> spareShapes = new(1);
+    internal Vector3 spareScale, spareOffset;
+    internal Quaternion spareRotation;
+    internal bool spareTrigger;
+    internal int geometryVersion, builtVersion, spareVersion = -1;
     internal bool pending, builtTrigger;
     internal int registryIndex = -1;
     internal int transformVersion;
@@ -87,7 +94,7 @@ public abstract class Collider : Component
         => new ColliderTransformedShape(this, inner, offset.ToJ(), rotation.ToJMatrix());
 
     /// <summary>Call when a setting that shapes the collider changes.</summary>
-    protected void GeometryChanged() => world?.ColliderChanged(this);
+    protected void GeometryChanged() { geometryVersion++; world?.ColliderChanged(this); }
 
     /// <summary>The world scale used for sizes (absolute values).</summary>
     internal Vector3 WorldScale => JConvert.Abs(Transform.LossyScale);
@@ -109,7 +116,7 @@ public abstract class Collider : Component
     protected internal override void OnCloned(Component original)
     {
         id = ++nextId;
-        world = null; body = null; shapes = new(1);
+        world = null; body = null; shapes = new(1); spareShapes = new(1); spareVersion = -1;
         pending = builtTrigger = false;
         registryIndex = -1; ignoreCount = 0; ignoring = null; queryStamp = 0; parentAtAttach = null;
     }

@@ -205,7 +205,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         rb.pending = false;
         if (disposed || rb.world != this) { rb.world = null; return; }
-        RemoveBody(rb);
+        ParkBody(rb);
         int i = rb.registryIndex;
         if (i >= 0) { SwapRemoveAt(rigidbodies, i).registryIndex = i; rb.registryIndex = -1; }
         rb.world = null;
@@ -267,12 +267,19 @@ public sealed partial class PhysicsWorld : IEngineSystem
     void CreateBody(Rigidbody rb)
     {
         var t = rb.Transform;
-        var jb = World.CreateRigidBody();
-        JitterPresize.Body(jb);
         var pos = t.Position; var rot = t.Rotation;
+        // A body switched off and on again (a pooled shell, a grenade) takes back the body it had: a new one costs
+        // over a kilobyte of the physics library's own bookkeeping each time.
+        var pb = TakeParked(rb);
+        var jb = pb?.Body ?? World.CreateRigidBody();
+        if (pb == null)
+        {
+            JitterPresize.Body(jb);
+            pb = new PhysicsBody(jb, rb);
+        }
         jb.Position = pos.ToJ();
         jb.Orientation = rot.ToJ();
-        var pb = new PhysicsBody(jb, rb) { Version = t.Version };
+        pb.Version = t.Version;
         pb.SetPose(pos, rot);
         rb.body = pb;
         pb.ListIndex = movingBodies.Count;
@@ -287,11 +294,83 @@ public sealed partial class PhysicsWorld : IEngineSystem
             jb.Velocity = rb.StoredVelocity.ToJ();
             jb.AngularVelocity = rb.StoredAngularVelocity.ToJ();
         }
-        pb.BeginHandler = a => OnBeginCollide(pb, a);
-        pb.EndHandler = a => OnEndCollide(pb, a);
-        jb.BeginCollide += pb.BeginHandler;
-        jb.EndCollide += pb.EndHandler;
+        if (pb.BeginHandler == null)
+        {
+            var own = pb;
+            pb.BeginHandler = a => OnBeginCollide(own, a);
+            pb.EndHandler = a => OnEndCollide(own, a);
+            jb.BeginCollide += pb.BeginHandler;
+            jb.EndCollide += pb.EndHandler;
+        }
         MarkSubtree(rb.SceneObject, rb);
+    }
+
+    /// <summary>The body <paramref name="rb"/> had when it was last switched off in this world, made ready to move again; or null.</summary>
+    PhysicsBody? TakeParked(Rigidbody rb)
+    {
+        var pb = rb.parked;
+        if (pb == null) return null;
+        rb.parked = null;
+        if (rb.parkedIn == this) ParkedCount--;
+        if (rb.parkedIn != this || pb.Body.World != World || pb.Body.Handle.IsZero || pb.Colliders.Count > 0) { rb.parkedIn = null; return null; }
+        rb.parkedIn = null;
+        pb.Driven = pb.DriveWritesTransform = false;
+        pb.AppliedDrag = pb.AppliedAngularDrag = pb.AppliedDt = -1f;
+        pb.Depth = 0;
+        return pb;
+    }
+
+    /// <summary>
+    /// A switched-off body keeps its physics body, out of the simulation: without shapes, static, and still. It
+    /// comes back when the body is switched on again; a destroyed one is removed for good.
+    /// </summary>
+    void ParkBody(Rigidbody rb)
+    {
+        var pb = rb.body;
+        if (pb == null) return;
+        DetachBodyColliders(pb);
+        var jb = pb.Body;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.MotionType = MotionType.Static;
+        RemoveFrom(movingBodies, pb);
+        rb.body = null;
+        rb.parked = pb;
+        rb.parkedIn = this;
+        ParkedCount++;
+    }
+
+    /// <summary>Bodies kept out of the simulation while their objects are switched off.</summary>
+    internal int ParkedCount { get; private set; }
+
+    /// <summary>A destroyed body's parked physics body leaves the world.</summary>
+    internal void ForgetParked(Rigidbody rb)
+    {
+        var pb = rb.parked;
+        if (pb != null && rb.parkedIn == this) ParkedCount--;
+        rb.parked = null; rb.parkedIn = null;
+        if (pb == null || disposed || pb.Body.World != World) return;
+        pb.Body.BeginCollide -= pb.BeginHandler;
+        pb.Body.EndCollide -= pb.EndHandler;
+        World.Remove(pb.Body);
+    }
+
+    /// <summary>Takes every collider off the body (their shapes out of it); live ones queue to find their new owner.</summary>
+    void DetachBodyColliders(PhysicsBody pb)
+    {
+        colliderScratch.Clear();
+        colliderScratch.AddRange(pb.Colliders);
+        foreach (var c in colliderScratch)
+        {
+            ForgetShapes(c);
+            foreach (var sh in c.shapes) pb.Body.RemoveShape(sh, MassInertiaUpdateMode.Preserve);
+            KeepSpare(c);
+            c.body = null;
+            StaleContactsOf(c);
+            if (c.world == this && c.IsActiveAndEnabled) MarkDirty(c); // moves to a parent's body or becomes static
+        }
+        pb.Colliders.Clear();
+        colliderScratch.Clear();
     }
 
     /// <summary>Queues every live collider that now belongs to <paramref name="rb"/>.</summary>
@@ -304,27 +383,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         var ch = o.Transform.Children;
         for (int i = 0; i < ch.Count; i++) MarkSubtree(ch[i].SceneObject, rb);
-    }
-
-    void RemoveBody(Rigidbody rb)
-    {
-        var pb = rb.body;
-        if (pb == null) return;
-        rb.body = null;
-        colliderScratch.Clear();
-        colliderScratch.AddRange(pb.Colliders);
-        foreach (var c in colliderScratch)
-        {
-            ForgetShapes(c);
-            c.body = null;
-            StaleContactsOf(c);
-            if (c.world == this && c.IsActiveAndEnabled) MarkDirty(c); // moves to a parent's body or becomes static
-        }
-        pb.Colliders.Clear();
-        pb.Body.BeginCollide -= pb.BeginHandler;
-        pb.Body.EndCollide -= pb.EndHandler;
-        World.Remove(pb.Body);
-        RemoveFrom(movingBodies, pb);
     }
 
     static void RemoveFrom(List<PhysicsBody> list, PhysicsBody pb)
@@ -409,6 +467,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         c.layer = c.SceneObject.Layer;
         c.builtScale = scale;
         c.builtTrigger = c.IsTrigger;
+        c.builtVersion = c.geometryVersion;
         c.parentAtAttach = t.Parent;
         c.transformVersion = t.Version;
         shapeScratch.Clear();
@@ -432,8 +491,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
             pb = owner.body!;
             RelativeFrame(c, pb, out var relPos, out var relRot);
             c.builtRelPos = relPos; c.builtRelRot = relRot;
-            var offset = relPos + Vector3.Transform(c.LocalCenter * scale, relRot);
-            c.CreateShapes(scale, offset, Quaternion.Normalize(relRot * c.AxisRotation), shapeScratch);
+            if (!TakeSpare(c, scale, relPos, relRot, shapeScratch))
+            {
+                var offset = relPos + Vector3.Transform(c.LocalCenter * scale, relRot);
+                c.CreateShapes(scale, offset, Quaternion.Normalize(relRot * c.AxisRotation), shapeScratch);
+            }
             pb.MassDirty = true;
         }
         c.body = pb;
@@ -477,10 +539,37 @@ public sealed partial class PhysicsWorld : IEngineSystem
             pb.Colliders.Remove(c);
             UpdateMass(pb);
             ApplyMaterial(pb);
+            KeepSpare(c);
         }
         c.shapes.Clear();
         c.body = null;
         StaleContactsOf(c);
+    }
+
+    /// <summary>Keeps a moving body's collider's shapes (taken out of their body) for when it comes back unchanged.</summary>
+    static void KeepSpare(Collider c)
+    {
+        if (c.shapes.Count == 0) return;
+        c.spareShapes.Clear();
+        (c.shapes, c.spareShapes) = (c.spareShapes, c.shapes);
+        c.spareScale = c.builtScale;
+        c.spareOffset = c.builtRelPos;
+        c.spareRotation = c.builtRelRot;
+        c.spareTrigger = c.builtTrigger;
+        c.spareVersion = c.builtVersion;
+    }
+
+    /// <summary>Moves the kept shapes into <paramref name="into"/> when they were built for this very placement.</summary>
+    static bool TakeSpare(Collider c, Vector3 scale, Vector3 relPos, Quaternion relRot, List<RigidBodyShape> into)
+    {
+        if (c.spareShapes.Count == 0) return false;
+        bool same = c.spareVersion == c.geometryVersion && c.spareTrigger == c.IsTrigger && c.spareScale == scale
+                    && c.spareOffset == relPos && c.spareRotation == relRot;
+        if (same)
+            foreach (var sh in c.spareShapes) if (sh.RigidBody != null) { same = false; break; }
+        if (same) into.AddRange(c.spareShapes);
+        c.spareShapes.Clear();
+        return same;
     }
 
     void ForgetShapes(Collider c)

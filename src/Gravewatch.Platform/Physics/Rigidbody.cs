@@ -27,6 +27,9 @@ public sealed class Rigidbody : Component
     // Physics world bookkeeping; reset on cloning.
     internal PhysicsWorld? world;
     internal PhysicsBody? body;
+    // The body kept while switched off (see PhysicsWorld.ParkBody), and the world it was kept in.
+    internal PhysicsBody? parked;
+    internal PhysicsWorld? parkedIn;
     internal bool pending;
     internal int registryIndex = -1;
 
@@ -302,10 +305,11 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable() => PhysicsWorld.Current.RigidbodyEnabled(this);
     protected internal override void OnDisable() => world?.RigidbodyDisabled(this);
+    protected internal override void OnDestroy() => parkedIn?.ForgetParked(this);
 
     protected internal override void OnCloned(Component original)
     {
-        world = null; body = null; pending = false; registryIndex = -1;
+        world = null; body = null; parked = null; parkedIn = null; pending = false; registryIndex = -1;
         ClearAccumulated(); moveTarget = null; rotateTarget = null;
     }
 }

@@ -10,7 +10,7 @@ namespace Gravewatch.Platform.Rendering;
 /// cameras by depth (opaque geometry front to back, instanced where meshes repeat, then transparent
 /// things back to front, particles, lines and texts), the weapon view after a depth clear, then the post effect.
 /// Cameras with a render target draw first, each into its target, in the frames their target is on show.
-/// Headless it draws nothing but still culls, so <see cref="Renderer.IsVisible"/> works in tests.
+/// Headless it draws nothing; the frame's culling is planned at its end and run when <see cref="Renderer.IsVisible"/> is read.
 /// </summary>
 public sealed class RenderSystem : IEngineSystem
 {
@@ -87,6 +87,7 @@ public sealed class RenderSystem : IEngineSystem
     {
         if (Engine.IsGraphical) Gpu.Targets.ReleaseAll();
         renderers.Clear(); cameras.Clear(); lights.Clear(); particles.Clear(); lines.Clear(); texts.Clear(); effects.Clear();
+        Array.Clear(planScreen); Array.Clear(planTargets); headlessScreen = headlessTargets = 0; headlessCullDue = false;
         if (current == this) current = null;
     }
 
@@ -145,23 +146,38 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
+    // Headless, the frame's culling is planned at its end but only run when something asks what is visible: nothing
+    // draws, and a frame of a busy level would otherwise spend a good part of its time testing bounds nobody reads.
+    int headlessPass, headlessScreen, headlessTargets;
+    bool headlessCullDue;
+
     void CullHeadless()
     {
-        int pass = BeginCullPass();
-        PlanCameras(ref planScreen, out int nScreen, ref planTargets, out int nTargets);
-        for (int i = 0; i < nTargets; i++) planTargets[i].TargetTexture!.LastDrawnFrame = Time.FrameCount;
-        for (int c = 0; c < nScreen + nTargets; c++)
+        Array.Clear(planScreen, 0, headlessScreen);
+        Array.Clear(planTargets, 0, headlessTargets);
+        headlessPass = BeginCullPass();
+        PlanCameras(ref planScreen, out headlessScreen, ref planTargets, out headlessTargets);
+        for (int i = 0; i < headlessTargets; i++) planTargets[i].TargetTexture!.LastDrawnFrame = Time.FrameCount;
+        headlessCullDue = true;
+    }
+
+    /// <summary>Runs the last frame's headless culling if it has not run yet (see <see cref="Renderer.IsVisible"/>).</summary>
+    internal void FinishHeadlessCull()
+    {
+        if (!headlessCullDue) return;
+        headlessCullDue = false;
+        if (headlessPass != CullPass) return;
+        for (int c = 0; c < headlessScreen + headlessTargets; c++)
         {
-            var cam = c < nTargets ? planTargets[c] : planScreen[c - nTargets];
+            var cam = c < headlessTargets ? planTargets[c] : planScreen[c - headlessTargets];
+            if (cam == null || cam.IsDestroyed) continue;
             var f = cam.Frustum;
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (r.ShouldDraw && Sees(cam, f, r, out _)) r.visiblePass = pass;
+                if (r.ShouldDraw && Sees(cam, f, r, out _)) r.visiblePass = headlessPass;
             }
         }
-        Array.Clear(planScreen, 0, nScreen);
-        Array.Clear(planTargets, 0, nTargets);
     }
 
     // ---- lights ----

@@ -60,7 +60,14 @@ public abstract class Renderer : Component, IRegistered
     }
 
     /// <summary>True when some camera's view held the renderer's bounds in the last drawn (or culled) frame.</summary>
-    public bool IsVisible => visiblePass != 0 && visiblePass == RenderSystem.CullPass;
+    public bool IsVisible
+    {
+        get
+        {
+            if (!Engine.IsGraphical) RenderSystem.CurrentOrNull?.FinishHeadlessCull();
+            return visiblePass != 0 && visiblePass == RenderSystem.CullPass;
+        }
+    }
 
     /// <summary>World-space box around what this renderer draws.</summary>
     public abstract Bounds Bounds { get; }

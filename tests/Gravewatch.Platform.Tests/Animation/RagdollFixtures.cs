@@ -36,6 +36,9 @@ sealed class RagdollScene : SceneHarness
     /// <summary>Bodies in the Jitter2 world (after building what is pending).</summary>
     public static int WorldBodies { get { _ = PhysicsWorld.Current.BodyCount; return PhysicsWorld.Current.World.RigidBodies.Count; } }
 
+    /// <summary>Bodies in the Jitter2 world less those kept out of the simulation while switched off.</summary>
+    public static int SimulatedBodies => WorldBodies - PhysicsWorld.Current.ParkedCount;
+
     static Quaternion Pitch(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, deg * Mathf.Deg2Rad);
     static Quaternion Roll(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * Mathf.Deg2Rad);
 

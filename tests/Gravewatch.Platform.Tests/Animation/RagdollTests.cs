@@ -186,7 +186,7 @@ public class RagdollTests
         Assert.True(joints > 0);
 
         r.SceneObject.SetActive(false);
-        Assert.Equal(empty, RagdollScene.WorldBodies);
+        Assert.Equal(empty, RagdollScene.SimulatedBodies);
         s.Step(5);
         r.SceneObject.SetActive(true);
         s.Step();

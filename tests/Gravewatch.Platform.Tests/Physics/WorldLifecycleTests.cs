@@ -54,6 +54,51 @@ public class WorldLifecycleTests
         Assert.DoesNotContain(s.LogLines, l => l.Contains("threw"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pooled_body_switched_off_and_on_keeps_its_body_and_shapes_and_lands_again_and_a_resize_while_off_is_built(bool resizeWhileOff)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var shell = s.Box("Shell", new Vector3(0f, 2f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        var rb = PhysicsScene.Body(shell, mass: 2f);
+        var box = shell.GetComponent<BoxCollider>()!;
+        var calls = shell.AddComponent<Recorder>();
+        s.StepSeconds(1.5f);
+        Assert.Equal(0.25f, shell.Transform.Position.Y, 1);
+        var body = rb.body;
+        var shape = Assert.Single(box.shapes);
+        int simulated = PhysicsWorld.Current.World.RigidBodies.Count - PhysicsWorld.Current.ParkedCount;
+
+        shell.SetActive(false);
+        Assert.Null(rb.body);
+        Assert.Equal(simulated - 1, PhysicsWorld.Current.World.RigidBodies.Count - PhysicsWorld.Current.ParkedCount);
+        // Out of the world while off: a ray through where it lay passes.
+        Assert.False(Raycast(new Vector3(-3f, 0.25f, 0f), Vector3.UnitX, 6f));
+        shell.Transform.Position = new Vector3(0f, 3f, 0f);
+        if (resizeWhileOff) box.Size = new Vector3(1f, 1f, 1f);
+        s.Step();
+        shell.SetActive(true);
+        rb.Velocity = new Vector3(0f, -1f, 0f);
+        s.StepSeconds(1.5f);
+
+        Assert.Same(body, rb.body);
+        if (resizeWhileOff) Assert.NotSame(shape, Assert.Single(box.shapes));
+        else Assert.Same(shape, Assert.Single(box.shapes));
+        Assert.Equal(resizeWhileOff ? 0.5f : 0.25f, shell.Transform.Position.Y, 1);
+        Assert.Equal(2, calls.Count("hit Ground"));
+        Assert.True(Raycast(new Vector3(-3f, 0.2f, 0f), Vector3.UnitX, 6f));
+
+        // Destroyed while off, it leaves the world for good.
+        shell.SetActive(false);
+        int withParked = PhysicsWorld.Current.World.RigidBodies.Count;
+        SceneObject.Destroy(shell);
+        s.Step();
+        Assert.Equal(withParked - 1, PhysicsWorld.Current.World.RigidBodies.Count);
+        Assert.Equal(0, PhysicsWorld.Current.ParkedCount);
+    }
+
     [Fact]
     public void Copies_of_a_template_get_bodies_of_their_own()
     {
