@@ -192,6 +192,9 @@ public class ShotEffectsAllocationTests
             }
         }
         for (int f = 0; f < 60; f++) { Shots(8); h.Step(); }
+        // Warm at the measured load too: the effects' buffers have grown to a burst of 400 and the burst has died away.
+        Shots(400);
+        h.StepSeconds(3f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Shots(400);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
