@@ -142,6 +142,11 @@ public sealed partial class WeaponBehavior
             shooting = true;
             doReleaseFire = false;
         }
+        if (IsGarnade && PlayerWeaponsComponent is { offhandThrowActive: true })
+        {
+            offhandThrowDone = true;
+            shootStartTime = now;
+        }
     }
 
     /// <summary>Schedules the shot sound at <paramref name="playTime"/> on the audio clock, alternating two sources so overlapping shots both sound.</summary>
@@ -228,6 +233,7 @@ public sealed partial class WeaponBehavior
     void SpendRound()
     {
         if (doReload) bulletsLeft = Math.Max(0, bulletsLeft - 1);
+        else if (IsGarnade && PlayerWeaponsComponent != null) PlayerWeaponsComponent.SpendThrownGrenade(this);
         else ammo = Math.Max(0, ammo - 1);
         if (burstFire) burstShotsFired++;
     }
