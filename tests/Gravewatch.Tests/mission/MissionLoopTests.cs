@@ -73,6 +73,21 @@ public class MissionLoopTests
     }
 
     [Fact]
+    public void The_mission_s_first_frame_is_drawn_under_the_loading_picture()
+    {
+        using var g = new Game();
+        g.H.Click(Main + "/Play");
+        g.H.StepSeconds(1f);
+        g.H.Click("Canvas/LevelSelection/Missions/Grid/Mission 1");
+        g.H.StepUntil(() => SceneManager.Active.Name == "Mission", 900, "the mission scene");
+        // Live now, and drawn before anything in it has started.
+        var screen = g.H.Get("FPS Camera/Main Camera").GetComponent<LoadingScreen>()!;
+        Assert.False(screen.HasStarted);
+        Assert.True(screen.showTex);
+        Assert.Equal(1f, screen.fadeCol.A);
+    }
+
+    [Fact]
     public void Mission_1_from_its_button_to_the_completion_screen_pays_once_unlocks_the_next_and_the_menu_shows_the_results()
     {
         using var g = new Game();
