@@ -56,10 +56,15 @@ public class MissionLoopTests
         public void BriefingThenSkipFlight()
         {
             var builder = Gp.GetComponent<LevelZombieInfo>()!;
+            Assert.True(builder.IntroRunning); // the briefing: the pointer is left free
+            Assert.True(H.Shown("Briefing UI"), "the briefing is up");
             H.StepUntil(() => builder.FlyCamera is { ActiveSelf: true }, 2400, "the end of the briefing");
             H.StepUntil(() => H.Shown(SkipFlight), 120, "the skip button");
+            Assert.True(builder.IntroRunning);
             H.Click(SkipFlight);
             H.StepUntil(() => H.Logged("show canva"), 300, "the player's controls");
+            H.Step();
+            Assert.False(builder.IntroRunning); // in control: the pointer is taken for looking
             H.StepSeconds(2.5f); // nothing fires in the first moments
         }
 
