@@ -54,6 +54,10 @@ public sealed partial class WeaponBehavior
         return InputComponent.grenadeHold || (!doReleaseFire && !offhandThrowDone);
     }
 
+    /// <summary>This grenade is in hand for an off-hand throw that has already paid for it.</summary>
+    bool PaidThrowInHand => IsGarnade && PlayerWeaponsComponent is { offhandThrowActive: true, offhandGrenadePaid: true } pw
+        && pw.GrenadeWeaponBehaviorComponent == this;
+
     /// <summary>An off-hand grenade that has left the hand hands back to the weapon before it.</summary>
     void ReturnAfterOffhandThrow(float now)
     {
@@ -65,7 +69,8 @@ public sealed partial class WeaponBehavior
     void ReportAmmo()
     {
         PlayerPref.BulletLeft = bulletsLeft;
-        PlayerPref.Ammo = ammo;
+        // The grenade an off-hand throw has paid for is in the hand, no longer among the player's grenades.
+        PlayerPref.Ammo = PaidThrowInHand ? Math.Max(0, ammo - 1) : ammo;
         if (Ob_GPmanaer != null) Ob_GPmanaer.Ammo();
     }
 

@@ -73,6 +73,11 @@ public class GrenadeThrowTests
 
         r.H.Tap("Throw Grenade");
         Assert.True(r.Weapons.offhandThrowActive);
+        r.H.StepUntil(() => r.Weapons.currentWeapon == r.Weapons.grenadeWeapon, 120, "the grenade in hand");
+        r.H.Step();
+        // In hand and paid for: the display counts the grenades left, as the grenade counter does.
+        Assert.Equal($"0/{grenades - 1}", r.H.Text(MissionHud.HudCanvas + "/FPSMenu/Gun/TxtAmmo"));
+        Assert.Equal((grenades - 1).ToString("00"), r.H.Text(MissionHud.HudCanvas + "/FPSMenu/garnade/TxtGarnade"));
         r.H.StepUntil(() => r.Flying > 0, 200, "the grenade thrown");
         r.UntilBackFromThrow(before);
         r.H.Step(10);
