@@ -169,6 +169,35 @@ public class MissionLoopTests
     }
 
     [Fact]
+    public void The_next_button_opens_mission_2_with_its_briefing_and_pays_nothing_more()
+    {
+        using var g = new Game();
+        g.EnterFromMenu(1);
+        g.BriefingThenSkipFlight();
+        int target = PlayerPref.TotalEnemy;
+        for (int k = 0; k < target; k++)
+        {
+            g.Standing().First().ApplyDemange(10000f);
+            g.H.Step(2);
+        }
+        g.H.StepUntil(() => g.H.Shown(Completed), 300, "the completion screen");
+        int cash = g.H.ProfileInt("TotalDoller");
+
+        g.H.Click(Completed + "/Card/Buttons/Next");
+        g.H.StepUntil(() => SceneObject.Find("GP_Manager") is { } m && m.GetComponent<GP_manager>()!.HasStarted && !PlayerPref.IsGameOver, 900, "mission 2");
+        Assert.Equal(2, PlayerPref.MissionNo);
+        Assert.Equal(2, g.H.ProfileInt("Total_unlock_levels"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal("0/" + PlayerPref.TotalEnemy, g.H.Text(MissionHud.HudCanvas + "/FPSMenu/Top/TxtKill"));
+        // From the start: the briefing first, the flight after it.
+        var builder = g.Gp.GetComponent<LevelZombieInfo>()!;
+        g.H.Step(5);
+        Assert.True(builder.FlyCamera is { ActiveSelf: false });
+        g.BriefingThenSkipFlight();
+        Assert.Equal(cash, g.H.ProfileInt("TotalDoller"));
+    }
+
+    [Fact]
     public void Death_by_the_clock_shows_game_over_pays_once_and_replay_starts_the_same_mission_without_the_briefing()
     {
         using var g = new Game(unlocked: 7);
