@@ -165,6 +165,8 @@ public sealed partial class WeaponBehavior
     }
 
     ShotRoutine? shotRoutine;
+    /// <summary>The shot being fired kicks once its rays are cast.</summary>
+    bool kickPending;
 
     /// <summary>One shot: the kick, one round spent, and a ray (or a throw) per pellet. The same routine object every shot.</summary>
     IEnumerator FireOneShot() => shotRoutine != null && shotRoutine.Weapon == this ? shotRoutine : shotRoutine = new ShotRoutine(this);
@@ -185,6 +187,8 @@ public sealed partial class WeaponBehavior
                 if (delay > 0f) return WaitSeconds(delay);
             }
             w.CastShot();
+            // The kick follows the shot: the rays go where the sights were, the view climbs after.
+            if (w.kickPending) { w.kickPending = false; w.WeaponKick(); }
             return false;
         }
     }
@@ -201,7 +205,7 @@ public sealed partial class WeaponBehavior
             return delay;
         }
         PlayClip(WeaponAnimationComponent, "Fire", fireAnimSpeed, fireAnimFadeSpeed);
-        if (useWeaponKick) WeaponKick();
+        kickPending = useWeaponKick;
         SpendRound();
         return 0f;
     }
