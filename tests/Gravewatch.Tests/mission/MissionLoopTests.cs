@@ -1,6 +1,7 @@
 using Gravewatch.enemies;
 using Gravewatch.menu;
 using Gravewatch.mission;
+using Gravewatch.mission.Levels;
 using Gravewatch.Platform.Core;
 using Gravewatch.Platform.Kits;
 using Gravewatch.Platform.Storage;
@@ -32,6 +33,8 @@ public class MissionLoopTests
             PlayerPref.ResetForTests();
             AppServices.ForceOffline();
             Program.RegisterScenes();
+            // The levels' spots hold the standing zombies (other tests empty them).
+            LevelTemplates.PlaceTarget = (spot, at, yaw) => TargetDummies.StandingZombie(spot, at, yaw);
             if (unlocked > 1) Profile.SetInt("Total_unlock_levels", unlocked);
             H.Load(0);
             H.StepSeconds(1f);

@@ -24,6 +24,8 @@ public class ShotAimTests
         AppServices.ForceOffline();
         PlayerPref.ResetForTests();
         GameRandom.SetSeed(3);
+        // The levels' spots hold the standing zombies (other tests empty them).
+        Gravewatch.mission.Levels.LevelTemplates.PlaceTarget = (spot, at, yaw) => TargetDummies.StandingZombie(spot, at, yaw);
         PlayerPref.MissionNo = PlayerPref.LevelNo = 1;
         SceneManager.Register(1, MissionScene.SceneName, MissionScene.Build);
         h.Load(1);
