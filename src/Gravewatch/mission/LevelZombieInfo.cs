@@ -33,6 +33,12 @@ public sealed class LevelZombieInfo : Behaviour
     /// <summary>Kept from the designer's settings; nothing here uses it.</summary>
     public SceneObject? fire;
 
+    /// <summary>
+    /// The briefing or the intro flight is on (the flying camera has not gone yet): the player is not in control, and
+    /// the pointer stays free for the skip button.
+    /// </summary>
+    public bool IntroRunning => FlyCamera.IsAlive();
+
     protected override void Awake()
     {
         levelno = PlayerPref.LevelNo;

@@ -236,7 +236,8 @@ public sealed class InputControl : Behaviour
     /// <summary>In a window the pointer is held for mouse look while the mission runs, and let go when it stops.</summary>
     void UpdatePointerCapture()
     {
-        bool playing = Engine.IsGraphical && Time.TimeScale > 0f && !PlayerPref.IsGamePause && !PlayerPref.IsGameOver;
+        bool playing = Engine.IsGraphical && Time.TimeScale > 0f && !PlayerPref.IsGamePause && !PlayerPref.IsGameOver
+            && !(Ob_GPmanaer?.GetComponent<mission.LevelZombieInfo>()?.IntroRunning ?? false); // the briefing and the flight keep the pointer free
         if (playing == pointerCaptured) return;
         pointerCaptured = playing;
         TouchControls.CaptureMouse = playing;

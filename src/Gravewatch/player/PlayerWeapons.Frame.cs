@@ -14,12 +14,14 @@ public sealed partial class PlayerWeapons
     {
         UpdateTimers();
         UpdateAudioPause();
+        SyncGrenadeReserves();
 
         if (grenadeThrownState)
         {
-            pullGrenadeState = grenadeThrownState = offhandThrowActive = false;
+            pullGrenadeState = grenadeThrownState = offhandThrowActive = offhandGrenadePaid = false;
             StartSelect(prevWepToGrenIndex, false, true);
         }
+        else GiveUpStuckOffhandThrow();
 
         if (Blocked()) return;
         var input = InputComponent;
@@ -99,25 +101,30 @@ public sealed partial class PlayerWeapons
     static bool HasReserve(WeaponBehavior? g) => g != null && g.haveWeapon && g.ammo >= 1;
 
     /// <summary>
-    /// A quick throw with whatever is in hand: only with a grenade to spend (the weapon's reserve and the player's
-    /// grenade count), and at most one grenade per frame and per throw.
+    /// A quick throw with whatever is in hand: only with a grenade to spend (in a mission the weapon's reserve is the
+    /// player's grenade count), and at most one grenade per frame and per throw. The grenade is paid here, once.
     /// </summary>
     bool TryOffhandThrow()
     {
         var g = GrenadeWeaponBehaviorComponent;
-        // The grenade spent is the player's own count (the manager's), so both it and the weapon must have one.
-        if (g == null || currentWeapon == grenadeWeapon || g.ammo < 1 || PlayerPref.TotalGrenade < 1) return false;
+        if (g == null || currentWeapon == grenadeWeapon || g.ammo < 1) return false;
         if (displayingGrenade || pullGrenadeState || offhandThrowActive || grenadeSpendFrame == Time.FrameCount) return false;
         if (!CanSelect(grenadeWeapon, true)) return false;
 
         CurrentWeaponBehaviorComponent?.CancelWeaponPull();
         offhandThrowActive = true;
+        offhandStartTime = Time.TimeSinceLevelLoad;
         prevWepToGrenIndex = currentWeapon;
-        StartSelect(grenadeWeapon, true, false);
-        pullGrenadeState = true;
         grenadeSpendFrame = Time.FrameCount;
         offhandThrows++;
-        Ob_GPmanaer?.usegarnade();
+        if (GrenadesShared)
+        {
+            Ob_GPmanaer!.usegarnade();
+            offhandGrenadePaid = true;
+            SyncGrenadeReserves();
+        }
+        StartSelect(grenadeWeapon, true, false);
+        pullGrenadeState = true;
         return true;
     }
 

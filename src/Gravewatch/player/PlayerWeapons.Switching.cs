@@ -14,6 +14,17 @@ public sealed partial class PlayerWeapons
     /// <summary>The frame the last switch started in: one switch per frame, whatever else was pressed.</summary>
     int switchStartFrame = -1;
 
+    /// <summary>Longest a shown grenade waits for the throw the fire button began.</summary>
+    const float GrenadeThrowWait = 6f;
+
+    /// <summary>The grenade shown is held on the fire button, being pulled or just thrown.</summary>
+    bool GrenadeThrowUnderway()
+    {
+        var g = GrenadeWeaponBehaviorComponent;
+        if (g == null || currentWeapon != grenadeWeapon) return false;
+        return (InputComponent?.fireHold ?? false) || g.pullAnimState || g.shooting;
+    }
+
     /// <summary>Starts a switch (the routine runs up to its first wait at once).</summary>
     void StartSelect(int index, bool isOffhandThrow, bool endOffhandThrow)
     {
@@ -179,10 +190,15 @@ public sealed partial class PlayerWeapons
         obj.SetActive(false);
     }
 
-    /// <summary>Shows the chosen grenade for a second, then goes back to the weapon before it.</summary>
+    /// <summary>
+    /// Shows the chosen grenade for a second, then goes back to the weapon before it; a throw begun with the fire
+    /// button meanwhile is finished first (held, cooked and let go), within a few seconds.
+    /// </summary>
     public IEnumerator DisplayGrenadeSwitch()
     {
         yield return new WaitForSeconds(1.0f);
+        float giveUp = Time.TimeSinceLevelLoad + GrenadeThrowWait;
+        while (GrenadeThrowUnderway() && Time.TimeSinceLevelLoad < giveUp) yield return null;
         StartSelect(prevWepToGrenIndex, false, false);
         displayingGrenade = false;
     }

@@ -142,6 +142,11 @@ public sealed partial class WeaponBehavior
             shooting = true;
             doReleaseFire = false;
         }
+        if (IsGarnade && PlayerWeaponsComponent is { offhandThrowActive: true })
+        {
+            offhandThrowDone = true;
+            shootStartTime = now;
+        }
     }
 
     /// <summary>Schedules the shot sound at <paramref name="playTime"/> on the audio clock, alternating two sources so overlapping shots both sound.</summary>
@@ -160,6 +165,8 @@ public sealed partial class WeaponBehavior
     }
 
     ShotRoutine? shotRoutine;
+    /// <summary>The shot being fired kicks once its rays are cast.</summary>
+    bool kickPending;
 
     /// <summary>One shot: the kick, one round spent, and a ray (or a throw) per pellet. The same routine object every shot.</summary>
     IEnumerator FireOneShot() => shotRoutine != null && shotRoutine.Weapon == this ? shotRoutine : shotRoutine = new ShotRoutine(this);
@@ -180,6 +187,8 @@ public sealed partial class WeaponBehavior
                 if (delay > 0f) return WaitSeconds(delay);
             }
             w.CastShot();
+            // The kick follows the shot: the rays go where the sights were, the view climbs after.
+            if (w.kickPending) { w.kickPending = false; w.WeaponKick(); }
             return false;
         }
     }
@@ -196,7 +205,7 @@ public sealed partial class WeaponBehavior
             return delay;
         }
         PlayClip(WeaponAnimationComponent, "Fire", fireAnimSpeed, fireAnimFadeSpeed);
-        if (useWeaponKick) WeaponKick();
+        kickPending = useWeaponKick;
         SpendRound();
         return 0f;
     }
@@ -228,6 +237,7 @@ public sealed partial class WeaponBehavior
     void SpendRound()
     {
         if (doReload) bulletsLeft = Math.Max(0, bulletsLeft - 1);
+        else if (IsGarnade && PlayerWeaponsComponent != null) PlayerWeaponsComponent.SpendThrownGrenade(this);
         else ammo = Math.Max(0, ammo - 1);
         if (burstFire) burstShotsFired++;
     }

@@ -17,8 +17,9 @@ public sealed partial class WeaponBehavior
         {
             float now = Time.Elapsed;
             UpdateCanShoot(now);
-            bool fireHeld = InputComponent != null && InputComponent.fireHold;
+            bool fireHeld = TriggerHeld();
             TriggerLogic(fireHeld);
+            ReturnAfterOffhandThrow(now);
             ContinueBurst(now);
             if (shooting && now - shootStartTime > 0.2f) shooting = false;
             if (bulletsJustFired > 0 && now - shootStartTime > fireRate + 0.2f) bulletsJustFired = 0;
@@ -32,11 +33,44 @@ public sealed partial class WeaponBehavior
         ReportAmmo();
     }
 
+    /// <summary>After an off-hand throw the grenade stays in hand this long (the throw is seen), then the weapon before it returns.</summary>
+    const float OffhandReturnDelay = 0.3f;
+    /// <summary>The grenade of the off-hand throw in progress has been thrown.</summary>
+    bool offhandThrowDone;
+
+    /// <summary>
+    /// The trigger: the fire button, except for the grenade of an off-hand throw, which answers the grenade input
+    /// instead: a throw once begun keeps pulling until the grenade is ready, is cooked while the grenade input is
+    /// held, and goes on its release.
+    /// </summary>
+    bool TriggerHeld()
+    {
+        if (InputComponent == null) return false;
+        if (!IsGarnade || PlayerWeaponsComponent is not { offhandThrowActive: true })
+        {
+            offhandThrowDone = false;
+            return InputComponent.fireHold;
+        }
+        return InputComponent.grenadeHold || (!doReleaseFire && !offhandThrowDone);
+    }
+
+    /// <summary>This grenade is in hand for an off-hand throw that has already paid for it.</summary>
+    bool PaidThrowInHand => IsGarnade && PlayerWeaponsComponent is { offhandThrowActive: true, offhandGrenadePaid: true } pw
+        && pw.GrenadeWeaponBehaviorComponent == this;
+
+    /// <summary>An off-hand grenade that has left the hand hands back to the weapon before it.</summary>
+    void ReturnAfterOffhandThrow(float now)
+    {
+        if (!offhandThrowDone || PlayerWeaponsComponent is not { offhandThrowActive: true } pw) return;
+        if (now - shootStartTime >= OffhandReturnDelay) pw.OffhandGrenadeThrown();
+    }
+
     /// <summary>The run state mirrors the weapon in hand for the mission manager's display.</summary>
     void ReportAmmo()
     {
         PlayerPref.BulletLeft = bulletsLeft;
-        PlayerPref.Ammo = ammo;
+        // The grenade an off-hand throw has paid for is in the hand, no longer among the player's grenades.
+        PlayerPref.Ammo = PaidThrowInHand ? Math.Max(0, ammo - 1) : ammo;
         if (Ob_GPmanaer != null) Ob_GPmanaer.Ammo();
     }
 

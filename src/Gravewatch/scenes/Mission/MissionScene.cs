@@ -54,5 +54,8 @@ public static class MissionScene
         var screen = main.AddComponent<LoadingScreen>();
         screen.image = picture;
         screen.fadeSpeed = 3f;
+        // The scene's first frame is drawn before its components start: the picture covers it from the outset.
+        screen.showTex = true;
+        screen.fadeCol = Color.White;
     }
 }
