@@ -25,7 +25,7 @@ public class OffhandGrenadeTests
         Assert.Equal(left.ToString("00"), f.H.Text(Count));
     }
 
-    [Fact(Skip = "fault: the off-hand throw selects the grenade and spends it, but nothing throws it or brings the weapon back (PlayerWeapons.TryOffhandThrow leaves pullGrenadeState set for a weapon that never reads it, and CanSelect then refuses every switch: the player is left holding the grenade)")]
+    [Fact]
     public void The_grenade_key_throws_a_grenade_from_the_pool_and_the_weapon_comes_back()
     {
         using var f = new MissionPlayerFixture(grenades: 3).Settle();
