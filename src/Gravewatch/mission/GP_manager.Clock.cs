@@ -44,14 +44,27 @@ public sealed partial class GP_manager
     public static string FormatClock(float totalSeconds)
     {
         if (!float.IsFinite(totalSeconds) || totalSeconds < 0f) totalSeconds = 0f;
-        float m = MathF.Floor(totalSeconds / 60f);
-        float s = totalSeconds % 60f;
-        return string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", m, (int)s);
+        // The text depends on the whole seconds only; those of the first hundred minutes are made once.
+        if (totalSeconds < clockTexts.Length)
+        {
+            int whole = (int)totalSeconds;
+            return clockTexts[whole] ??= Format(totalSeconds);
+        }
+        return Format(totalSeconds);
+
+        static string Format(float t) => string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", MathF.Floor(t / 60f), (int)(t % 60f));
     }
+
+    static readonly string?[] clockTexts = new string?[100 * 60];
+
+    /// <summary>The level builder, whose intro (the typed briefing and the camera flight) holds the clock.</summary>
+    LevelZombieInfo? levelInfo;
 
     void RunClock()
     {
-        timer += Time.DeltaTime;
+        // The clock starts with play: a mission against the clock loses none of its time to the briefing and the flight.
+        levelInfo ??= GetComponent<LevelZombieInfo>();
+        if (levelInfo == null || !levelInfo.IntroRunning) timer += Time.DeltaTime;
         float shown;
         if (!PlayerPref.isExtraItemPick)
         {

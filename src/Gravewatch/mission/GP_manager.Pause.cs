@@ -84,6 +84,9 @@ public sealed partial class GP_manager
     void ReadHudKeys()
     {
         if (PlayerPref.IsGameOver || PlayerPref.IsGamePause || Time.TimeScale <= 0f) return;
+        // Their buttons are down through the briefing and the flight, and so are the keys.
+        levelInfo ??= GetComponent<LevelZombieInfo>();
+        if (levelInfo != null && levelInfo.IntroRunning) return;
         if (Input.GetKeyDown(ArmorKey)) usearmor();
         else if (Input.GetKeyDown(FirstAidKey)) Prompts?.healthAnimate_in();
         else if (Input.GetKeyDown(AmmoKey)) Prompts?.BulletAnimate_in();

@@ -14,12 +14,12 @@ public class MissionSceneHudTests
     const string TaskBanner = "Mission Banners/TargetTask";
     const string SkipButton = "Briefing UI/FlyingCameraBackground/Bar Bottom/SkipFlight";
 
-    static void EnterFirstMission(SceneHarness h, bool replay = false)
+    static void EnterFirstMission(SceneHarness h, bool replay = false, int mission = 1)
     {
         h.UseTemporaryProfile();
         AppServices.ForceOffline();
         PlayerPref.ResetForTests();
-        PlayerPref.MissionNo = PlayerPref.LevelNo = 1; // as the first mission's button sets them
+        PlayerPref.MissionNo = PlayerPref.LevelNo = mission; // as the mission's button sets them
         PlayerPref.IsComeFromMenu = !replay;
         PlayerPref.IsReplayGame = replay;
         SceneManager.Register(1, MissionScene.SceneName, MissionScene.Build);
@@ -41,7 +41,8 @@ public class MissionSceneHudTests
             Assert.True(gp.HasStarted);
             Assert.True(PlayerPref.is_apply_chang);
             Assert.Equal("0/" + PlayerPref.TotalEnemy, h.Text(MissionHud.HudCanvas + "/FPSMenu/Top/TxtKill"));
-            Assert.Equal("0:03", h.Text(MissionHud.HudCanvas + "/FPSMenu/Top/TxtTime"));
+            // The clock waits for play: three seconds into the briefing it still reads the start.
+            Assert.Equal("0:00", h.Text(MissionHud.HudCanvas + "/FPSMenu/Top/TxtTime"));
             // Through the briefing and the flight the HUD stays down; it comes up when play starts.
             Assert.False(h.Shown(Top));
             h.StepUntil(() => h.Shown(SkipButton), 1200, "the intro flight");
@@ -118,5 +119,27 @@ public class MissionSceneHudTests
             Screen.SetSize(1280, 720);
             AppServices.StopForcingReachability();
         }
+    }
+
+    [Fact]
+    public void A_mission_against_the_clock_loses_none_of_its_time_to_the_briefing_and_the_flight()
+    {
+        using var h = new SceneHarness();
+        // Mission 7 has six minutes.
+        EnterFirstMission(h, mission: 7);
+        const string clock = MissionHud.HudCanvas + "/FPSMenu/Top/TxtTime";
+        h.StepUntil(() => h.Shown(SkipButton), 3000, "the intro flight");
+        h.StepSeconds(2f);
+        Assert.Equal("6:00", h.Text(clock));
+        // The HUD's keys wait for play too: armor is not put on under the flight.
+        Platform.Storage.Profile.SetInt("TotalArmor", 2);
+        h.Press(GP_manager.ArmorKey);
+        Assert.False(PlayerPref.IsPickArmor);
+        h.Press(Key.Enter);
+        h.StepSeconds(2.5f);
+        Assert.Equal("5:57", h.Text(clock));
+        h.Press(GP_manager.ArmorKey);
+        Assert.True(PlayerPref.IsPickArmor);
+        AppServices.StopForcingReachability();
     }
 }
