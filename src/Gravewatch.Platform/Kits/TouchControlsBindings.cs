@@ -102,6 +102,10 @@ public static class TouchControlsBindings
             Button("Use", "Use or pick up", Key.E),
             Button("Throw Grenade", "Throw grenade", Key.G) with { PadButtons = [GamepadButton.LeftBumper], OnScreen = OnScreenControl.Grenade },
             Button("Select Next Grenade", "Next grenade", Key.N),
+            // The mission HUD's buttons, which the captured pointer cannot reach while playing.
+            Button("Use Armor", "Put on armor", Key.U),
+            Button("First Aid", "First aid", Key.I),
+            Button("Buy Ammo", "Buy ammunition", Key.J),
             Button("Melee Attack", "Melee attack", Key.V) with { PadButtons = [GamepadButton.RightStick] },
             Button("Select Next Weapon", "Next weapon", Key.Q, Key.Period) with { PadButtons = [GamepadButton.Y], OnScreen = OnScreenControl.NextWeapon },
             Button("Select Previous Weapon", "Previous weapon", Key.Comma),

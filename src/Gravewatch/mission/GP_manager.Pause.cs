@@ -79,6 +79,8 @@ public sealed partial class GP_manager
 
     /// <summary>Keys of the HUD's buttons, which the captured pointer cannot reach while playing.</summary>
     public const Key ArmorKey = Key.U, FirstAidKey = Key.I, AmmoKey = Key.J;
+    /// <summary>The controls' names of those buttons (bound to the keys above in the controls table).</summary>
+    public const string ArmorControl = "Use Armor", FirstAidControl = "First Aid", AmmoControl = "Buy Ammo";
 
     /// <summary>While the mission runs: U puts armor on, I opens the first-aid prompt, J the ammunition prompt.</summary>
     void ReadHudKeys()
@@ -87,9 +89,9 @@ public sealed partial class GP_manager
         // Their buttons are down through the briefing and the flight, and so are the keys.
         levelInfo ??= GetComponent<LevelZombieInfo>();
         if (levelInfo != null && levelInfo.IntroRunning) return;
-        if (Input.GetKeyDown(ArmorKey)) usearmor();
-        else if (Input.GetKeyDown(FirstAidKey)) Prompts?.healthAnimate_in();
-        else if (Input.GetKeyDown(AmmoKey)) Prompts?.BulletAnimate_in();
+        if (TouchControls.GetButtonDown(ArmorControl)) usearmor();
+        else if (TouchControls.GetButtonDown(FirstAidControl)) Prompts?.healthAnimate_in();
+        else if (TouchControls.GetButtonDown(AmmoControl)) Prompts?.BulletAnimate_in();
     }
 
     /// <summary>A mission left running in a window that lost focus pauses itself.</summary>
