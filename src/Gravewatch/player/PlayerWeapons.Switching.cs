@@ -36,15 +36,15 @@ public sealed partial class PlayerWeapons
     {
         if (index < 0 || index >= weaponOrder.Length) yield break;
         var target = weaponOrder[index];
+        PlayerPref.CurrentWeaponName = target.Name;
+        PlayerPref.CurrentGun = target;
+        PlayerPref.CurrentGunIndex = index;
+
         var cur = BehaviorOf(currentWeapon);
         RefreshAnimations(cur);
         dropWeapon = false;
 
-        // A refused switch leaves the weapon in hand named as the current one.
         if (!CanSelect(index, isOffhandThrow)) yield break;
-        PlayerPref.CurrentWeaponName = target.Name;
-        PlayerPref.CurrentGun = target;
-        PlayerPref.CurrentGunIndex = index;
 
         if (index != 0 && BehaviorOf(0) is { } hands) hands.haveWeapon = false;
         if (FPSPlayerComponent != null) FPSPlayerComponent.zoomed = false;

@@ -67,11 +67,11 @@ public class SandboxHudTests
     {
         using var h = Sandbox();
         var m4 = Select(h, Key.Alpha4, "M4");
-        // The grenade is not taken in hand with its number; the rifle stays.
+        // The grenade is not taken in hand with its number (the off-hand throw takes it); the rifle stays in hand.
         h.Press(Key.Alpha9);
         h.StepSeconds(1.2f);
-        Assert.Equal("M4", PlayerPref.CurrentWeaponName);
-        Assert.Same(m4.SceneObject, PlayerPref.CurrentGun);
+        var weapons = h.Get("FPS Camera/Main Camera/Weapons").GetComponent<PlayerWeapons>()!;
+        Assert.Same(m4.SceneObject, weapons.weaponOrder[weapons.currentWeapon]);
         Assert.Equal("M4", h.Text(Hud + "/Gun/Weapon"));
         Assert.Equal(Counts(m4), h.Text(Hud + "/Gun/Ammo"));
     }

@@ -20,6 +20,8 @@ public sealed class SandboxHud : Behaviour
     public const string KeyHint = "1-9 weapons    wheel switch    R reload    right button aim    G grenade    Esc pause";
 
     public FPSPlayer? Player;
+    /// <summary>The player's weapon holder: what it holds is the weapon in hand even when a refused switch named another.</summary>
+    public PlayerWeapons? Weapons;
     public Text? WeaponName, Ammo, Grenades;
     /// <summary>The scope overlay's root (bands and lens), up only while the sniper aims.</summary>
     public SceneObject? Scope;
@@ -36,12 +38,13 @@ public sealed class SandboxHud : Behaviour
     static readonly Color Edge = new(1f, 1f, 1f, 0.08f);
 
     /// <summary>Builds the readout's canvas and the component that keeps it up to date.</summary>
-    public static SandboxHud Build(FPSPlayer? player, Minimap? radar = null)
+    public static SandboxHud Build(FPSPlayer? player, PlayerWeapons? weapons, Minimap? radar = null)
     {
         var canvas = UIBuild.Canvas(CanvasName, sortOrder: 10);
         var root = canvas.Transform;
         var hud = canvas.SceneObject.AddComponent<SandboxHud>();
         hud.Player = player;
+        hud.Weapons = weapons;
         hud.Radar = radar;
         // First, so the counters sit over it.
         hud.Scope = BuildScope(root);
@@ -70,7 +73,7 @@ public sealed class SandboxHud : Behaviour
 
     protected override void Update()
     {
-        var gun = PlayerPref.CurrentGun;
+        var gun = InHand();
         var w = gun.IsAlive() ? gun!.GetComponent<WeaponBehavior>() : null;
         if (!ReferenceEquals(gun, shownGun))
         {
@@ -93,7 +96,7 @@ public sealed class SandboxHud : Behaviour
             if (Grenades != null) Grenades.Value = grenades.ToString();
         }
 
-        bool nowScoped = Player.IsAlive() && Player!.zoomed && PlayerPref.CurrentWeaponName == "Sniper";
+        bool nowScoped = Player.IsAlive() && Player!.zoomed && gun.IsAlive() && gun!.Name == "Sniper";
         if (nowScoped != scoped)
         {
             scoped = nowScoped;
@@ -102,6 +105,17 @@ public sealed class SandboxHud : Behaviour
         }
         // Also after the pause card, which brings the radar back.
         if (Radar != null && !SandboxPause.Paused && Radar.Enabled == scoped) Radar.Enabled = !scoped;
+    }
+
+    /// <summary>
+    /// The weapon the holder has in hand; the one the player's state names when there is no holder. (A switch the holder
+    /// refuses, such as the grenade's number while only the off-hand throw takes it, still names the weapon asked for.)
+    /// </summary>
+    SceneObject? InHand()
+    {
+        if (Weapons.IsAlive() && Weapons!.currentWeapon >= 0 && Weapons.currentWeapon < Weapons.weaponOrder.Length)
+            return Weapons.weaponOrder[Weapons.currentWeapon];
+        return PlayerPref.CurrentGun;
     }
 
     static Image HudBox(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

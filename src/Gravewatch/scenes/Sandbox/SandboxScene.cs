@@ -73,7 +73,7 @@ public static class SandboxScene
         alarm.PlayOnAwake = true;
 
         // The weapon in hand, its rounds and the grenades, the keys, and the sniper's scope.
-        SandboxHud.Build(parts.Player.GetComponent<FPSPlayer>(), radar);
+        SandboxHud.Build(parts.Player.GetComponent<FPSPlayer>(), parts.Weapons, radar);
         new SceneObject("Pause").AddComponent<SandboxPause>().Radar = radar;
 
         // Added last, so it wakes after everything above.
