@@ -105,3 +105,25 @@ public class SandboxHudTests
         Assert.True(h.Get("FPS Player").GetComponent<Minimap>()!.Enabled);
     }
 }
+
+public class SandboxRangeTargetTests
+{
+    [Fact]
+    public void The_range_targets_face_the_player_at_the_start()
+    {
+        using var h = new SceneHarness();
+        SandboxScene.Register();
+        h.Load(SandboxScene.SceneIndex);
+        var player = h.Get("FPS Player").Transform.Position;
+        foreach (var (at, _) in SandboxRange.TargetSpots)
+        {
+            var target = Array.Find(SceneObject.FindObjectsOfType<global::Gravewatch.enemies.AI_For_Zombie>(),
+                z => System.Numerics.Vector3.Distance(z.Transform.Position, at) < 0.1f)!;
+            Assert.NotNull(target);
+            // A standing zombie faces along its turned −Z.
+            var facing = System.Numerics.Vector3.Transform(-System.Numerics.Vector3.UnitZ, target.Transform.Rotation);
+            var toPlayer = System.Numerics.Vector3.Normalize((player - at) with { Y = 0 });
+            Assert.True(System.Numerics.Vector3.Dot(facing, toPlayer) > 0.9f, $"the target at {at} faces {facing}, the player is toward {toPlayer}");
+        }
+    }
+}
