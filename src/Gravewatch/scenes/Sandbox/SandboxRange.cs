@@ -21,10 +21,13 @@ public static class SandboxRange
     public const string WaterTag = "Water";
     public const int WaterLayer = 18;
 
-    /// <summary>Where the targets stand, from near to far down the street (on the ground), and the way they face (yaw, degrees).</summary>
+    /// <summary>
+    /// Where the targets stand, from near to far down the street (on the ground), and the way they face (yaw, degrees;
+    /// 0 faces down the street, away from the player): all of them face up the street, toward the firing line.
+    /// </summary>
     public static readonly (Vector3 at, float yaw)[] TargetSpots =
     {
-        (new Vector3(-2.4f, 0f, 2f), 0f), (new Vector3(2.2f, 0f, -5f), 0f), (new Vector3(-1.2f, 0f, -11f), 0f), (new Vector3(1.4f, 0f, -16f), 0f),
+        (new Vector3(-2.4f, 0f, 2f), 180f), (new Vector3(2.2f, 0f, -5f), 180f), (new Vector3(-1.2f, 0f, -11f), 180f), (new Vector3(1.4f, 0f, -16f), 180f),
     };
     public static readonly Vector3 BarrelSpot = new(-4.2f, 0f, -14.5f);
     public static readonly Vector3[] BreakableSpots = { new(3.6f, 0f, -12.5f), new(4.4f, 0f, -13.2f), new(3.9f, 0f, -14.1f) };

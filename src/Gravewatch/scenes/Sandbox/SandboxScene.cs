@@ -22,7 +22,7 @@ namespace Gravewatch.scenes.Sandbox;
 /// spots, an explosive barrel, breakables, a fruit tree, a wall of every surface and a water basin); crates to push;
 /// a zombie dropped limp by a scripted shot a second after the start and one left standing; a soldier walking a
 /// patrol round a dumpster on the walkable area; a flickering lamp; a car alarm looping in 3D; a radar in the
-/// corner; Esc pauses it on a card with RESUME and QUIT.
+/// corner; a readout of the weapon in hand, its rounds and the grenades (<see cref="SandboxHud"/>); Esc pauses it on a card with RESUME and QUIT.
 /// </summary>
 public static class SandboxScene
 {
@@ -72,6 +72,8 @@ public static class SandboxScene
         alarm.Loop = true; alarm.SpatialBlend = 1f; alarm.MinDistance = 2f; alarm.MaxDistance = 30f; alarm.Volume = 0.35f;
         alarm.PlayOnAwake = true;
 
+        // The weapon in hand, its rounds and the grenades, the keys, and the sniper's scope.
+        SandboxHud.Build(parts.Player.GetComponent<FPSPlayer>(), parts.Weapons, radar);
         new SceneObject("Pause").AddComponent<SandboxPause>().Radar = radar;
 
         // Added last, so it wakes after everything above.
