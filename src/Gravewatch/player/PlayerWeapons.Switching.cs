@@ -47,15 +47,16 @@ public sealed partial class PlayerWeapons
     {
         if (index < 0 || index >= weaponOrder.Length) yield break;
         var target = weaponOrder[index];
-        PlayerPref.CurrentWeaponName = target.Name;
-        PlayerPref.CurrentGun = target;
-        PlayerPref.CurrentGunIndex = index;
-
         var cur = BehaviorOf(currentWeapon);
         RefreshAnimations(cur);
         dropWeapon = false;
 
+        // Only a selection that goes ahead names its weapon: a refused one (the grenade's number key, a hidden
+        // weapon) would otherwise credit the kills of the weapon still in hand to another and refill the wrong one.
         if (!CanSelect(index, isOffhandThrow)) yield break;
+        PlayerPref.CurrentWeaponName = target.Name;
+        PlayerPref.CurrentGun = target;
+        PlayerPref.CurrentGunIndex = index;
 
         if (index != 0 && BehaviorOf(0) is { } hands) hands.haveWeapon = false;
         if (FPSPlayerComponent != null) FPSPlayerComponent.zoomed = false;

@@ -154,7 +154,7 @@ public class PlayerWeaponsTests
     }
 
     [Fact]
-    public void A_refused_selection_still_publishes_the_weapon_asked_for()
+    public void A_refused_selection_leaves_the_weapon_in_hand_named()
     {
         using var f = new PlayerWeaponsFixture(3, 0);
         f.Settle();
@@ -162,7 +162,9 @@ public class PlayerWeaponsTests
         f.Press("selectNextPress");
         f.FinishSwitch();
         Assert.Equal(5, f.Weapons.currentWeapon);
-        Assert.Equal(2, PlayerPref.CurrentGunIndex);
+        // The kills and pickups go by the name published: it stays the weapon still in hand.
+        Assert.Equal(5, PlayerPref.CurrentGunIndex);
+        Assert.Equal(f.Weapons.weaponOrder[5].Name, PlayerPref.CurrentWeaponName);
         Assert.False(f.Weapons.switching);
     }
 
