@@ -110,7 +110,7 @@ public sealed partial class FPSPlayer
 
     void PauseButton()
     {
-        if (Manager != null || InputComponent == null || !InputComponent.pausePress) return;
+        if (Manager != null || !ownsPause || InputComponent == null || !InputComponent.pausePress) return;
         if (!paused)
         {
             pausedTime = Time.TimeScale;

@@ -51,6 +51,8 @@ public sealed partial class FPSPlayer : Behaviour
 
     // ---- slow motion and pause ----
     public bool allowBulletTime = true;
+    /// <summary>Alone (no mission manager), the pause button freezes time here; off where the scene has a pause screen of its own.</summary>
+    public bool ownsPause = true;
     public float bulletTimeSpeed = 0.35f, sloMoMoveSpeed = 2f;
     public bool bulletTimeActive, bullettimefxstate;
     /// <summary>The physics step at normal speed.</summary>

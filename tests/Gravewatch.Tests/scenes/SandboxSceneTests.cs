@@ -166,6 +166,8 @@ public class SandboxPauseTests
         Assert.False(h.Shown(SandboxPause.CanvasName + "/Card"));
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(radar.Enabled);
+        // One pause: the player's own pause stayed out of it, so nothing is left frozen behind the card.
+        Assert.False(player.GetComponent<global::Gravewatch.player.FPSPlayer>()!.paused);
 
         h.Press(key);
         Assert.True(SandboxPause.Paused);

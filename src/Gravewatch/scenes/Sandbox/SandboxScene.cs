@@ -188,6 +188,8 @@ public static class SandboxScene
     static PlayerParts Player(Vector3 feet, Transform victim)
     {
         var parts = PlayerTemplate.BuildParts(feet);
+        // The sandbox's pause card owns pause: the player's own pause would freeze time a second time under it.
+        parts.Player.GetComponent<FPSPlayer>()!.ownsPause = false;
         var player = parts.Player;
         var look = parts.View.GetComponent<SmoothMouseLook>();
         var armory = player.AddComponent<SandboxArmory>();
