@@ -68,6 +68,19 @@ public sealed class RenderSystem : IEngineSystem
         return d <= r ? float.MaxValue : r / d * pixelScale;
     }
 
+    /// <summary>An object whose bounds cover less than this many pixels across is not drawn at all.</summary>
+    internal const float MinPixelsAcross = 1f;
+
+    /// <summary>
+    /// The mesh to draw for an object with these world bounds seen from <paramref name="eye"/>: the mesh itself, a
+    /// simpler stand-in of it when the object is small on screen, or null when it covers less than a pixel.
+    /// </summary>
+    internal static Mesh? DetailFor(Mesh mesh, in Bounds bounds, Vector3 eye, float pixelScale)
+    {
+        float px = PixelsAcross(bounds, eye, pixelScale);
+        return px < MinPixelsAcross ? null : mesh.ForScreenSize(px);
+    }
+
     public void AfterUpdate()
     {
         float dt = Time.DeltaTime;

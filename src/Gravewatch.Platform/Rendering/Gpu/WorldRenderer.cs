@@ -19,8 +19,6 @@ internal static unsafe partial class WorldRenderer
     const int InstanceThreshold = 3;
     /// <summary>Opaque draws between two hand-overs to the rasterizer (see <see cref="DrawOpaque"/>).</summary>
     const int FlushEvery = 40;
-    /// <summary>An object whose bounds cover less than this many pixels across is not drawn at all.</summary>
-    internal const float MinPixelsAcross = 1f;
 
     struct DrawItem
     {
@@ -203,9 +201,9 @@ internal static unsafe partial class WorldRenderer
             var mat = r.SharedMaterial!;
             if (mesh == null) continue;
             // Far and small things: nothing under a pixel, and a mesh's simpler stand-in where the detail would not show.
-            float px = RenderSystem.PixelsAcross(b, eye, pixelScale);
-            if (px < MinPixelsAcross) continue;
-            mesh = mesh.ForScreenSize(px);
+            var drawn = RenderSystem.DetailFor(mesh, b, eye, pixelScale);
+            if (drawn == null) continue;
+            mesh = drawn;
             var item = new DrawItem { Renderer = mr, Mesh = mesh, Material = mat, Key = ((long)mat.Id << 32) | (uint)mesh.Id, Bounds = b };
             if (mat.IsTransparent)
             {
