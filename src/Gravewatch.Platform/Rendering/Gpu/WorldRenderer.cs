@@ -32,7 +32,11 @@ internal static unsafe partial class WorldRenderer
 
     struct Group { public int Start, Count; public float Distance; public Bounds Bounds; }
 
-    struct KeyOrder : IComparer<DrawItem> { public readonly int Compare(DrawItem a, DrawItem b) => a.Key.CompareTo(b.Key); }
+    // Within a group (one material and mesh) nearest first as well, so a crowd's near bodies hide the far ones before they are shaded.
+    struct KeyOrder : IComparer<DrawItem>
+    {
+        public readonly int Compare(DrawItem a, DrawItem b) { int c = a.Key.CompareTo(b.Key); return c != 0 ? c : a.Distance.CompareTo(b.Distance); }
+    }
     struct FarFirst : IComparer<DrawItem> { public readonly int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance); }
     struct NearGroupFirst : IComparer<Group> { public readonly int Compare(Group a, Group b) => a.Distance.CompareTo(b.Distance); }
 
