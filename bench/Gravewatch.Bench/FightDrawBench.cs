@@ -60,7 +60,7 @@ public static class FightDrawBench
         readonly double[] frameMs = new double[MeasuredFrames];
         readonly double[] drawMs = new double[MeasuredFrames];
         readonly long[] allocated = new long[MeasuredFrames];
-        readonly int[] draws = new int[MeasuredFrames];
+        readonly int[] draws = new int[MeasuredFrames], vertices = new int[MeasuredFrames];
         readonly Stopwatch clock = Stopwatch.StartNew();
         double last; long lastAlloc; int frame, measured, shots, lastLeft = -1;
         PlayerWeapons? weapons; SmoothMouseLook? look; WeaponBehavior? gun; int index; string? selectName;
@@ -75,7 +75,7 @@ public static class FightDrawBench
                 frameMs[measured] = now - last;
                 drawMs[measured] = RenderSystem.LastDrawMilliseconds;
                 allocated[measured] = alloc - lastAlloc;
-                draws[measured] = RenderSystem.LastDrawCalls;
+                draws[measured] = RenderSystem.LastDrawCalls; vertices[measured] = RenderSystem.LastDrawnVertices;
                 measured++;
                 if (measured == MeasuredFrames) Engine.Profile = null;
             }
@@ -113,7 +113,7 @@ public static class FightDrawBench
             Console.WriteLine("  what allocates:");
             foreach (var line in split.Lines(8, byBytes: true)) Console.WriteLine("    " + line);
             return $"median {median:F2} ms ({1000 / median:F0} fps), p99 {p99:F2} ms ({1000 / p99:F0} fps), world draw on the CPU median {dm[measured / 2]:F2} ms, " +
-                   $"draw calls {draws[measured / 2]}, {shots} shots in {measured} frames, allocated {sum / (double)measured:F1} B per frame ({al.Count(a => a > 0)} frames allocated)";
+                   $"draw calls {draws[measured / 2]}, mesh vertices {vertices[measured / 2]}, {shots} shots in {measured} frames, allocated {sum / (double)measured:F1} B per frame ({al.Count(a => a > 0)} frames allocated)";
         }
     }
 }

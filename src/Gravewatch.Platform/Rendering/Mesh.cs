@@ -33,6 +33,32 @@ public sealed class Mesh : IDisposable
 
     public Mesh(string name = "Mesh") { Name = name; }
 
+    /// <summary>
+    /// A cheaper mesh of the same shape, drawn in this one's place when the object covers fewer than
+    /// <see cref="SimplerBelowPixels"/> pixels across on screen (it may have a simpler one of its own).
+    /// </summary>
+    public Mesh? Simpler { get; private set; }
+    /// <summary>The on-screen size (pixels across the object's bounds) below which <see cref="Simpler"/> is drawn.</summary>
+    public float SimplerBelowPixels { get; private set; }
+
+    /// <summary>Draws <paramref name="simpler"/> instead once the object is under <paramref name="belowPixels"/> pixels across.</summary>
+    public Mesh WithSimpler(Mesh simpler, float belowPixels)
+    {
+        for (var m = simpler; m != null; m = m.Simpler)
+            if (ReferenceEquals(m, this)) throw new ArgumentException("a mesh cannot stand in for itself", nameof(simpler));
+        if (!(belowPixels > 0f)) throw new ArgumentOutOfRangeException(nameof(belowPixels), belowPixels, "must be above zero");
+        Simpler = simpler; SimplerBelowPixels = belowPixels;
+        return this;
+    }
+
+    /// <summary>The mesh to draw for an object <paramref name="pixelsAcross"/> pixels across on screen.</summary>
+    public Mesh ForScreenSize(float pixelsAcross)
+    {
+        var m = this;
+        while (m.Simpler != null && pixelsAcross < m.SimplerBelowPixels) m = m.Simpler;
+        return m;
+    }
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uv, int[] indices, Color[]? colors = null) : this(name)
     {
         if (normals.Length != vertices.Length || uv.Length != vertices.Length || (colors != null && colors.Length != vertices.Length))

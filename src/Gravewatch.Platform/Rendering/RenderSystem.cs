@@ -50,6 +50,36 @@ public sealed class RenderSystem : IEngineSystem
     public static double LastDrawMilliseconds { get; internal set; }
     /// <summary>Draw calls issued in the last frame (window backend).</summary>
     public static int LastDrawCalls { get; internal set; }
+    /// <summary>The mesh vertices the last drawn frame sent (each instance counted; particles, lines and text left out).</summary>
+    public static int LastDrawnVertices { get; internal set; }
+
+    /// <summary>Pixels across on a screen <paramref name="screenHeight"/> high per unit of radius over distance, for a vertical field of view in degrees.</summary>
+    internal static float PixelScale(float fieldOfView, int screenHeight)
+        => screenHeight / MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
+
+    /// <summary>
+    /// About how many pixels across <paramref name="bounds"/> cover seen from <paramref name="eye"/> (the sphere
+    /// around the box; never small from inside it).
+    /// </summary>
+    internal static float PixelsAcross(in Bounds bounds, Vector3 eye, float pixelScale)
+    {
+        float r = bounds.Radius;
+        float d = Vector3.Distance(bounds.Center, eye);
+        return d <= r ? float.MaxValue : r / d * pixelScale;
+    }
+
+    /// <summary>An object whose bounds cover less than this many pixels across is not drawn at all.</summary>
+    internal const float MinPixelsAcross = 1f;
+
+    /// <summary>
+    /// The mesh to draw for an object with these world bounds seen from <paramref name="eye"/>: the mesh itself, a
+    /// simpler stand-in of it when the object is small on screen, or null when it covers less than a pixel.
+    /// </summary>
+    internal static Mesh? DetailFor(Mesh mesh, in Bounds bounds, Vector3 eye, float pixelScale)
+    {
+        float px = PixelsAcross(bounds, eye, pixelScale);
+        return px < MinPixelsAcross ? null : mesh.ForScreenSize(px);
+    }
 
     public void AfterUpdate()
     {

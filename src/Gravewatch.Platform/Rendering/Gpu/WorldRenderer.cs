@@ -32,7 +32,11 @@ internal static unsafe partial class WorldRenderer
 
     struct Group { public int Start, Count; public float Distance; public Bounds Bounds; }
 
-    struct KeyOrder : IComparer<DrawItem> { public readonly int Compare(DrawItem a, DrawItem b) => a.Key.CompareTo(b.Key); }
+    // Within a group (one material and mesh) nearest first as well, so a crowd's near bodies hide the far ones before they are shaded.
+    struct KeyOrder : IComparer<DrawItem>
+    {
+        public readonly int Compare(DrawItem a, DrawItem b) { int c = a.Key.CompareTo(b.Key); return c != 0 ? c : a.Distance.CompareTo(b.Distance); }
+    }
     struct FarFirst : IComparer<DrawItem> { public readonly int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance); }
     struct NearGroupFirst : IComparer<Group> { public readonly int Compare(Group a, Group b) => a.Distance.CompareTo(b.Distance); }
 
@@ -49,7 +53,7 @@ internal static unsafe partial class WorldRenderer
     static readonly float[] pickScratch = new float[Shaders.MaxLights];
     static RenderTexture2D target;
     static bool hasTarget;
-    static int drawCalls;
+    static int drawCalls, drawnVertices;
     static int frameStamp;
     static int cameraPass;
     static Vector3 passEye;
@@ -64,7 +68,7 @@ internal static unsafe partial class WorldRenderer
         if (!Device.EnsureReady()) return;
         Device.ProcessUnloads();
         sys.PlanCameras(ref cams, out int n, ref targetCams, out int nTargets);
-        drawCalls = 0;
+        drawCalls = 0; drawnVertices = 0;
         frameStamp++;
         Device.NewFrame();
         if (n == 0 && nTargets == 0) { RenderSystem.LastDrawCalls = 0; return; }
@@ -73,7 +77,7 @@ internal static unsafe partial class WorldRenderer
         // Views drawn into pictures come first, so the UI can show them this very frame.
         for (int i = 0; i < nTargets; i++) DrawIntoTarget(sys, targetCams[i], pass);
         Array.Clear(targetCams, 0, nTargets);
-        if (n == 0) { Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR); RenderSystem.LastDrawCalls = drawCalls; return; }
+        if (n == 0) { Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR); RenderSystem.LastDrawCalls = drawCalls; RenderSystem.LastDrawnVertices = drawnVertices; return; }
 
         float amount = DeathLook(sys, out var effect);
         float scale = QualitySettings.RenderScale;
@@ -97,7 +101,7 @@ internal static unsafe partial class WorldRenderer
             EndTextureMode();
             Present(sw, sh, amount, effect);
         }
-        RenderSystem.LastDrawCalls = drawCalls;
+        RenderSystem.LastDrawCalls = drawCalls; RenderSystem.LastDrawnVertices = drawnVertices;
     }
 
     static void DrawIntoTarget(RenderSystem sys, Camera cam, int pass)
@@ -190,6 +194,7 @@ internal static unsafe partial class WorldRenderer
         passFog = RenderSettings.Fog && cam.Fog;
 
         int nOpaque = 0, nTransparent = 0;
+        float pixelScale = RenderSystem.PixelScale(cam.FieldOfView, h);
         for (int i = 0; i < sys.renderers.Count; i++)
         {
             var r = sys.renderers[i];
@@ -199,6 +204,10 @@ internal static unsafe partial class WorldRenderer
             var mesh = mr.Mesh;
             var mat = r.SharedMaterial!;
             if (mesh == null) continue;
+            // Far and small things: nothing under a pixel, and a mesh's simpler stand-in where the detail would not show.
+            var drawn = RenderSystem.DetailFor(mesh, b, eye, pixelScale);
+            if (drawn == null) continue;
+            mesh = drawn;
             var item = new DrawItem { Renderer = mr, Mesh = mesh, Material = mat, Key = ((long)mat.Id << 32) | (uint)mesh.Id, Bounds = b };
             if (mat.IsTransparent)
             {
@@ -394,6 +403,7 @@ internal static unsafe partial class WorldRenderer
         var v = Prepare(mat, it.Bounds, it.Renderer.SceneObject.Layer, instanced: false);
         GlState.Draw(rm, v.Shader.Locs, Matrix4x4.Transpose(it.Renderer.Transform.LocalToWorld), viewProjection);
         drawCalls++;
+        drawnVertices += it.Mesh.VertexCount;
     }
 
     static void DrawOpaque(int n)
@@ -432,6 +442,7 @@ internal static unsafe partial class WorldRenderer
                 for (int k = 0; k < grp.Count; k++) instanceMatrices[k] = opaque[grp.Start + k].Renderer.Transform.LocalToWorld;
                 GlState.DrawInstanced(rm, v.Shader.Locs, instanceMatrices, grp.Count, viewProjection);
                 drawCalls++;
+                drawnVertices += first.Mesh.VertexCount * grp.Count;
             }
             else
             {

@@ -7,7 +7,7 @@ using Gravewatch.Platform.Rendering;
 namespace Gravewatch.content.Rigs;
 
 /// <summary>Turns a rig's bone shapes into mesh parts (one shared material per material kind and colour).</summary>
-public static class RigVisuals
+public static partial class RigVisuals
 {
     static readonly Dictionary<(string, Color), Material> materials = new();
 
@@ -16,8 +16,8 @@ public static class RigVisuals
     {
         var mesh = shape.Kind switch
         {
-            BoneShapeKind.Sphere => Shapes.Sphere,
-            BoneShapeKind.Capsule => Shapes.Capsule,
+            BoneShapeKind.Sphere => Sphere,
+            BoneShapeKind.Capsule => Capsule,
             _ => Shapes.Box,
         };
         // The unit meshes: a box 1 m, a sphere 1 m across, a capsule 0.5 m across and 1 m tall.
