@@ -46,7 +46,7 @@ public sealed partial class ExplosiveObject : Behaviour
     readonly Collider[] found = new Collider[128];
     readonly RaycastHit[] lineHits = new RaycastHit[16];
     // Everything this blast already hurt or pushed: a body with several colliders is hurt and pushed once.
-    readonly HashSet<object> struck = new();
+    readonly HashSet<object> struck = new(128);
     readonly List<Renderer> meshes = new();
     readonly List<FadeOutDecals> stuckMarks = new();
     readonly WaitForSeconds delayWait = new(0.2f), pollWait = new(0.2f);
@@ -205,7 +205,7 @@ public sealed partial class ExplosiveObject : Behaviour
         }
     }
 
-    float[] distances = Array.Empty<float>();
+    float[] distances = new float[128];
 
     void Hurt(Collider col, Vector3 origin, float amount)
     {
