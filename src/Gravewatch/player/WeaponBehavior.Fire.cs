@@ -305,7 +305,7 @@ public sealed partial class WeaponBehavior
     readonly List<Collider> projectileColliders = new();
 
     /// <summary>A pooled projectile (the grenade) thrown from in front of the camera.</summary>
-    void ThrowProjectile(Transform cam)
+    internal void ThrowProjectile(Transform cam)
     {
         var pool = TarnObjectPool.instance;
         if (pool == null) return;
