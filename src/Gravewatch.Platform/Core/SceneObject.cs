@@ -188,7 +188,8 @@ public sealed class SceneObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         foreach (var c in components) if (c is T t && !c.destroyed) list.Add(t);
-        foreach (var ch in Transform.Children) ch.SceneObject.CollectInChildren(list, includeInactive);
+        var tr = Transform; // by index: a foreach over the read-only list would box its enumerator
+        for (int i = 0; i < tr.ChildCount; i++) tr.GetChild(i).SceneObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>First component of type T on this object or any parent.</summary>

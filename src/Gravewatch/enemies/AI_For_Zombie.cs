@@ -44,6 +44,8 @@ public sealed partial class AI_For_Zombie : Behaviour
     protected override void Start()
     {
         Resolve();
+        // Every clip bound to the rig now: the first flinch or fall in a fight costs nothing then.
+        anim?.PrepareAllStates();
         if (PlayerPref.is_apply_chang) Ob_GPmanaer = Manager();
     }
 

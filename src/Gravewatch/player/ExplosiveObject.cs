@@ -46,7 +46,7 @@ public sealed partial class ExplosiveObject : Behaviour
     readonly Collider[] found = new Collider[128];
     readonly RaycastHit[] lineHits = new RaycastHit[16];
     // Everything this blast already hurt or pushed: a body with several colliders is hurt and pushed once.
-    readonly HashSet<object> struck = new();
+    readonly HashSet<object> struck = new(128);
     readonly List<Renderer> meshes = new();
     readonly List<FadeOutDecals> stuckMarks = new();
     readonly WaitForSeconds delayWait = new(0.2f), pollWait = new(0.2f);
@@ -75,7 +75,7 @@ public sealed partial class ExplosiveObject : Behaviour
         hitPoints -= damage;
         if (hitPoints > 0f || detonated || !IsActiveAndEnabled) return;
         detonated = true;
-        StartRoutine(Detonate());
+        StartRoutine(DetonateRun);
     }
 
     /// <summary>Sets it off with a full blast (for an animation event or a control).</summary>
@@ -91,11 +91,37 @@ public sealed partial class ExplosiveObject : Behaviour
         if (body != null && !body.IsKinematic) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
     }
 
-    IEnumerator Detonate()
-    {
-        delayWait.Seconds = damageDelay;
-        yield return delayWait;
+    /// <summary>The blast after its delay, then back to the pool once its sound has played; one routine object, made for this explosive.</summary>
+    DetonateRoutine DetonateRun => detonateRun != null && detonateRun.Owner == this ? detonateRun : detonateRun = new DetonateRoutine(this);
+    DetonateRoutine? detonateRun;
 
+    sealed class DetonateRoutine : ReusableRoutine
+    {
+        public readonly ExplosiveObject Owner;
+        public DetonateRoutine(ExplosiveObject owner) : base("Detonate") { Owner = owner; }
+
+        protected override bool Step(int stage)
+        {
+            var e = Owner;
+            switch (stage)
+            {
+                case 0:
+                    e.delayWait.Seconds = e.damageDelay;
+                    return Yield(e.delayWait);
+                case 1:
+                    e.GoOff();
+                    goto case 2;
+                case 2:
+                    if (!e.audioPlayed || (e.aSource != null && e.aSource.IsPlaying)) { GoTo(2); return Yield(e.pollWait); }
+                    e.Finish();
+                    return false;
+            }
+            return false;
+        }
+    }
+
+    void GoOff()
+    {
         var origin = myTransform.Position;
         if (!WeaponEffectsComponent.IsAlive()) WeaponEffectsComponent = PlayerLinks.WeaponEffects();
         // An explosive with a sound of its own plays it here; the effect adds none.
@@ -112,15 +138,15 @@ public sealed partial class ExplosiveObject : Behaviour
         Blast(origin);
         if (objectPoolIndex == 0)
         {
-            var own = GetComponents<Collider>();
-            for (int i = 0; i < own.Length; i++) own[i].Enabled = false;
+            SceneObject.GetComponents(ownColliders);
+            for (int i = 0; i < ownColliders.Count; i++) ownColliders[i].Enabled = false;
+            ownColliders.Clear();
             var body = GetComponent<Rigidbody>();
             if (body != null) body.IsKinematic = true;
         }
-
-        while (!audioPlayed || (aSource != null && aSource.IsPlaying)) yield return pollWait;
-        Finish();
     }
+
+    readonly List<Collider> ownColliders = new();
 
     void Finish()
     {
@@ -179,7 +205,7 @@ public sealed partial class ExplosiveObject : Behaviour
         }
     }
 
-    float[] distances = Array.Empty<float>();
+    float[] distances = new float[128];
 
     void Hurt(Collider col, Vector3 origin, float amount)
     {

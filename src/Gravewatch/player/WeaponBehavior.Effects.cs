@@ -145,10 +145,21 @@ public sealed partial class WeaponBehavior
         public readonly List<ShellRoutine> Shells = new();
         public int NextShell;
         /// <summary>The latest throw of each case: the ring may hand a case out again before its old timer runs out.</summary>
-        public readonly Dictionary<SceneObject, int> Spawns = new();
+        public readonly Dictionary<SceneObject, int> Spawns = new(Pools.ShellCopies);
         public int SpawnCount;
 
-        public EffectRoutineSet(WeaponBehavior w) { Weapon = w; Barrel = new BarrelSmokeRoutine(w); }
+        public EffectRoutineSet(WeaponBehavior w)
+        {
+            Weapon = w;
+            Barrel = new BarrelSmokeRoutine(w);
+            if (!w.spawnShell) return;
+            // Made up front for as many cases as a long burst keeps in the air, so firing on makes none.
+            float life = w.shellEjectDelay + w.shellDuration;
+            int n = w.fireRate > 0f ? (int)MathF.Ceiling(life / w.fireRate) + 1 : 1;
+            n = Math.Clamp(n, 1, 128);
+            Shells.Capacity = n;
+            for (int i = 0; i < n; i++) Shells.Add(new ShellRoutine(w, this));
+        }
     }
 
     EffectRoutineSet? effectRoutines;

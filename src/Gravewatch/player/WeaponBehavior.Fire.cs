@@ -301,8 +301,11 @@ public sealed partial class WeaponBehavior
         return myTransform.TransformDirection(local);
     }
 
+    /// <summary>The thrown projectile's colliders, gathered for each throw into one list (filled and emptied within the throw).</summary>
+    readonly List<Collider> projectileColliders = new();
+
     /// <summary>A pooled projectile (the grenade) thrown from in front of the camera.</summary>
-    void ThrowProjectile(Transform cam)
+    internal void ThrowProjectile(Transform cam)
     {
         var pool = TarnObjectPool.instance;
         if (pool == null) return;
@@ -311,7 +314,11 @@ public sealed partial class WeaponBehavior
         projectile = pool.SpawnPooledObj(projectilePoolIndex, pos, cam.Rotation);
         if (projectile == null) return;
         if (capsule != null)
-            foreach (var col in projectile.GetComponentsInChildren<Collider>(includeInactive: true)) Physics.IgnoreCollision(col, capsule);
+        {
+            projectile.GetComponentsInChildren(projectileColliders, includeInactive: true);
+            for (int i = 0; i < projectileColliders.Count; i++) Physics.IgnoreCollision(projectileColliders[i], capsule);
+            projectileColliders.Clear();
+        }
 
         projectileForceAmt = pullProjectileForce ? projectileForce * fireHoldMult + minimumProjForce : projectileForce;
         projBody = projectile.GetComponent<Rigidbody>();

@@ -141,4 +141,24 @@ public class GrenadeThrowTests
         Assert.Equal(reserve - 1, r.Grenade.ammo);
         Assert.Equal(5, r.H.ProfileInt("TotalGarnade"));
     }
+
+    [Fact]
+    public void Throwing_a_pooled_grenade_again_once_every_copy_has_flown_allocates_nothing()
+    {
+        using var r = new Running(mission: false, grenades: 5);
+        var cam = SceneObject.Find("FPS Camera/Main Camera")!.Transform;
+        r.H.Tap("Select Next Grenade");
+        r.H.StepUntil(() => r.Weapons.CurrentWeaponBehaviorComponent == r.Grenade && !r.Weapons.switching, 300, "the grenade in hand");
+        Assert.NotNull(r.Grenade.capsule);
+        for (int i = 0; i < Pools.GrenadeCopies; i++) { r.Grenade.ThrowProjectile(cam); r.H.Step(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.Grenade.ThrowProjectile(cam);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, used);
+        var thrown = r.Grenade.projectile!;
+        Assert.True(thrown.ActiveSelf);
+        var capsule = r.Grenade.capsule!;
+        foreach (var col in thrown.GetComponentsInChildren<Gravewatch.Platform.Physics.Collider>(includeInactive: true))
+            Assert.True(Gravewatch.Platform.Physics.Physics.GetIgnoreCollision(col, capsule));
+    }
 }
