@@ -192,9 +192,13 @@ public class ShotEffectsAllocationTests
             }
         }
         for (int f = 0; f < 60; f++) { Shots(8); h.Step(); }
-        // Warm at the measured load too: the effects' buffers have grown to a burst of 400 and the burst has died away.
+        // Warm at the measured load too: the effects' buffers and the walls' lists of marks have grown to a burst of
+        // 400 and the burst has died away. The measured burst replays the same random draws (mark variants, particle
+        // counts), so what it needs is what the warm burst made room for.
+        GameRandom.SetSeed(11);
         Shots(400);
         h.StepSeconds(3f);
+        GameRandom.SetSeed(11);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Shots(400);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
