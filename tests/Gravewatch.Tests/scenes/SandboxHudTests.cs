@@ -39,7 +39,7 @@ public class SandboxHudTests
         var m4 = Select(h, Key.Alpha4, "M4");
         Assert.Equal("M4", h.Text(Hud + "/Gun/Weapon"));
         Assert.Equal(Counts(m4), h.Text(Hud + "/Gun/Ammo"));
-        Assert.Equal(PlayerPref.TotalGrenade.ToString(), h.Text(Hud + "/Grenades/Count"));
+        Assert.Equal("99", h.Text(Hud + "/Grenades/Count"));
         Assert.True(h.Shown(Hud + "/Keys"));
         Assert.Contains("R reload", h.Text(Hud + "/Keys/Text"));
 
@@ -104,6 +104,19 @@ public class SandboxHudTests
         Assert.True(h.Shown(Hud + "/Keys"));
         Assert.True(h.Get("FPS Player").GetComponent<Minimap>()!.Enabled);
     }
+    [Fact]
+    public void A_thrown_grenade_leaves_one_fewer_on_the_readout()
+    {
+        using var h = Sandbox();
+        Select(h, Key.Alpha4, "M4");
+        Assert.Equal("99", h.Text(Hud + "/Grenades/Count"));
+        h.SetButton("Throw Grenade", true);
+        h.StepSeconds(1.2f);
+        h.SetButton("Throw Grenade", false);
+        h.StepSeconds(2f);
+        Assert.Equal("M4", PlayerPref.CurrentWeaponName);
+        Assert.Equal("98", h.Text(Hud + "/Grenades/Count"));
+    }
 }
 
 public class SandboxRangeTargetTests
@@ -126,4 +139,5 @@ public class SandboxRangeTargetTests
             Assert.True(System.Numerics.Vector3.Dot(facing, toPlayer) > 0.9f, $"the target at {at} faces {facing}, the player is toward {toPlayer}");
         }
     }
+
 }

@@ -28,6 +28,8 @@ public sealed class SandboxArmory : Behaviour
         Armed = true;
         PlayerPref.TotalGrenade = Math.Max(PlayerPref.TotalGrenade, Grenades);
         Weapons?.GiveAllWeaponsAndAmmo();
+        // The grenades handed out are the grenade weapon's own reserve here: there is no mission to carry them.
+        if (Weapons?.GrenadeWeaponBehaviorComponent is { } g) g.ammo = Math.Min(Grenades, g.maxAmmo);
         Look?.setrotation(Heading);
         if (Engine.IsGraphical && !SandboxPause.Paused) TouchControls.CaptureMouse = true;
         Enabled = false;

@@ -81,7 +81,9 @@ public sealed class SandboxHud : Behaviour
             if (WeaponName != null) WeaponName.Value = w == null ? "" : w.unarmed ? "UNARMED" : gun!.Name.ToUpperInvariant();
             shownLeft = shownReserve = int.MinValue;
         }
-        int grenades = PlayerPref.TotalGrenade;
+        // Alone, the grenade weapon throws from its own reserve (in a mission it carries the player's grenades).
+        var grenade = Weapons.IsAlive() ? Weapons!.GrenadeWeaponBehaviorComponent : null;
+        int grenades = grenade != null ? grenade.ammo : PlayerPref.TotalGrenade;
         // Empty hands have nothing to count; the grenade in hand counts the grenades.
         int left = w == null || w.unarmed ? -1 : w.IsGarnade ? grenades : w.bulletsLeft;
         int reserve = w == null || w.unarmed || w.IsGarnade ? -1 : w.ammo;
