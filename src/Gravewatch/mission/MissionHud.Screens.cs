@@ -59,27 +59,24 @@ public static partial class MissionHud
     /// <summary>The reward ("+26" beside a coin) and the count of quests ready to collect.</summary>
     static void RewardRow(Transform card, float y, string cashName, string questName, out Text cash, out Text quest)
     {
-        var left = UIBuild.Box(card, "Reward", UIPalette.PanelDark with { A = 0.7f }, 10f);
-        left.RaycastTarget = false;
-        UIBuild.RectOf(left).Place(new Vector2(0.5f, 0f), new Vector2(-137, y), new Vector2(266, 84));
-        var coin = UIBuild.Icon(left.Transform, "Icon", Icons.Coin, 52f);
-        UIBuild.RectOf(coin).Place(new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(52, 52));
-        var c1 = UIBuild.Label(left.Transform, "Caption", "REWARD", 13f, UIPalette.BoneDim, TextAnchor.MiddleLeft, bold: true);
-        UIBuild.RectOf(c1).Place(Vector2.Zero, new Vector2(80, 14), new Vector2(160, 16));
-        cash = UIBuild.Label(left.Transform, cashName, "+0", 36f, UIPalette.Gold, TextAnchor.MiddleLeft, bold: true);
-        cash.Wrap = false; cash.ShadowOffset = new Vector2(0, 2);
-        UIBuild.RectOf(cash).Place(Vector2.Zero, new Vector2(80, 30), new Vector2(170, 44));
+        cash = Tile(card, "Reward", -137, y, Icons.Coin, "REWARD", 160, cashName, "+0", UIPalette.Gold);
+        quest = Tile(card, "Quests", 137, y, Icons.Medal, "QUESTS READY", 170, questName, "0", UIPalette.Bone);
+    }
 
-        var right = UIBuild.Box(card, "Quests", UIPalette.PanelDark with { A = 0.7f }, 10f);
-        right.RaycastTarget = false;
-        UIBuild.RectOf(right).Place(new Vector2(0.5f, 0f), new Vector2(137, y), new Vector2(266, 84));
-        var medal = UIBuild.Icon(right.Transform, "Icon", Icons.Medal, 52f);
-        UIBuild.RectOf(medal).Place(new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(52, 52));
-        var c2 = UIBuild.Label(right.Transform, "Caption", "QUESTS READY", 13f, UIPalette.BoneDim, TextAnchor.MiddleLeft, bold: true);
-        UIBuild.RectOf(c2).Place(Vector2.Zero, new Vector2(80, 14), new Vector2(170, 16));
-        quest = UIBuild.Label(right.Transform, questName, "0", 36f, UIPalette.Bone, TextAnchor.MiddleLeft, bold: true);
-        quest.Wrap = false; quest.ShadowOffset = new Vector2(0, 2);
-        UIBuild.RectOf(quest).Place(Vector2.Zero, new Vector2(80, 30), new Vector2(170, 44));
+    /// <summary>One tile of the reward row: an icon, a small caption and a large value.</summary>
+    static Text Tile(Transform card, string name, float x, float y, Sprite icon, string caption, float captionWidth, string valueName, string value, Color color)
+    {
+        var box = UIBuild.Box(card, name, UIPalette.PanelDark with { A = 0.7f }, 10f);
+        box.RaycastTarget = false;
+        UIBuild.RectOf(box).Place(new Vector2(0.5f, 0f), new Vector2(x, y), new Vector2(266, 84));
+        var mark = UIBuild.Icon(box.Transform, "Icon", icon, 52f);
+        UIBuild.RectOf(mark).Place(new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(52, 52));
+        var label = UIBuild.Label(box.Transform, "Caption", caption, 13f, UIPalette.BoneDim, TextAnchor.MiddleLeft, bold: true);
+        UIBuild.RectOf(label).Place(Vector2.Zero, new Vector2(80, 14), new Vector2(captionWidth, 16));
+        var text = UIBuild.Label(box.Transform, valueName, value, 36f, color, TextAnchor.MiddleLeft, bold: true);
+        text.Wrap = false; text.ShadowOffset = new Vector2(0, 2);
+        UIBuild.RectOf(text).Place(Vector2.Zero, new Vector2(80, 30), new Vector2(170, 44));
+        return text;
     }
 
     /// <summary>A row of buttons along the card's bottom, left to right; the first is where keys and the pad start.</summary>
