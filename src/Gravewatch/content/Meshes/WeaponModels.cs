@@ -562,8 +562,8 @@ public static class WeaponModels
         // The ring sight: a rounded mount under its open tube with the hood, and at the front the glass's reticle,
         // a thin ring round a dot the eye lays on the target through the tube.
         Slab(k, "Sights", WeaponSurface.Polymer, 0, 0.036f, 0.008f, Ladder(-0.19f, 0.1f, 0.095f, -0.18f, 0.111f, 0.095f, -0.125f, 0.111f, 0.095f, -0.11f, 0.104f, 0.095f), 50f);
-        Turned(k, "Sights", WeaponSurface.Polymer, 0, 0.121f, 16, -0.195f, 0.0095f, -0.195f, 0.0135f, -0.188f, 0.0135f, -0.186f, 0.011f, -0.116f, 0.011f, -0.112f, 0.0125f, -0.108f, 0.0125f, -0.108f, 0.0095f, -0.195f, 0.0095f);
-        k.On("Sights", WeaponSurface.Lens, V(0, 0.121f, -0.193f), Tilt(90f)).Ring(Vector3.Zero, 0.0075f, 0.0008f, 20, 4);
+        Turned(k, "Sights", WeaponSurface.Polymer, 0, 0.121f, 16, -0.195f, 0.0108f, -0.195f, 0.0142f, -0.188f, 0.0142f, -0.186f, 0.0124f, -0.116f, 0.0124f, -0.112f, 0.0134f, -0.108f, 0.0134f, -0.108f, 0.0108f, -0.195f, 0.0108f);
+        k.On("Sights", WeaponSurface.Lens, V(0, 0.121f, -0.193f), Tilt(90f)).Ring(Vector3.Zero, 0.0085f, 0.0008f, 20, 4);
         k.On("Sights", WeaponSurface.Steel, V(0, 0.121f, -0.193f)).Sphere(Vector3.Zero, 0.0007f, 6, 8);
         // Barrel stub and flash hider.
         Turned(k, "Barrel", WeaponSurface.Steel, 0, bore, 12, -0.25f, 0f, -0.25f, 0.009f, -0.27f, 0.009f, -0.272f, 0.011f, -0.29f, 0.0105f, -0.29f, 0f);
