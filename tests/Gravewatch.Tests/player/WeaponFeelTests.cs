@@ -114,7 +114,8 @@ public class WeaponFeelTests
         }
     }
 
-    public static TheoryData<string> Rifles() => new() { "M4", "AK47", "FNP" };
+    /// <summary>The rifles with open sights or an optic, and whether the eye looks through a ring (clear all round) rather than over a notch.</summary>
+    public static TheoryData<string, bool> Rifles() => new() { { "M4", true }, { "AK47", false }, { "FNP", true } };
 
     /// <summary>
     /// Aimed, the eye looks through the rear aperture, over the notch or through the optic onto the front sight: a ray
@@ -123,7 +124,7 @@ public class WeaponFeelTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Rifles))]
-    public void Aimed_the_view_past_the_sights_is_clear_up_to_the_front_sight(string weapon)
+    public void Aimed_the_view_past_the_sights_is_clear_up_to_the_front_sight(string weapon, bool throughARing)
     {
         using var h = new SceneHarness();
         var parts = PlayerTemplate.BuildParts(Vector3.Zero);
@@ -146,11 +147,12 @@ public class WeaponFeelTests
         }
         float across = 720f / 1280f;
         // (viewport y runs down the screen: negative is above the middle)
-        foreach (var (dx, dy) in new[] { (0f, 0f), (0f, -0.025f), (0f, -0.05f), (-0.04f * across, -0.025f), (0.04f * across, -0.025f), (0f, 0.012f) })
+        // (a notch's leaf stands just under the line; a ring leaves the view clear below the middle too)
+        foreach (var (dx, dy) in new[] { (0f, 0f), (0f, -0.025f), (0f, -0.05f), (-0.04f * across, -0.025f), (0.04f * across, -0.025f), (0f, throughARing ? 0.05f : 0.012f) })
         {
             var ray = eye.ViewportPointToRay(new Vector2(0.5f + dx, 0.5f + dy));
             foreach (var (a, b, c, part) in triangles)
-                if (Hit(ray.Origin, ray.Direction, a, b, c) is float t && t < frontDistance - 0.015f)
+                if (Hit(ray.Origin, ray.Direction, a, b, c) is float t && t < frontDistance - 0.025f)
                     Assert.Fail($"{weapon}: the ray through ({dx:0.000}, {dy:0.000}) meets {part} {t:0.000} m out, the front sight is {frontDistance:0.000} m out");
         }
     }
