@@ -114,6 +114,65 @@ public class WeaponFeelTests
         }
     }
 
+    /// <summary>The rifles with open sights or an optic, and whether the eye looks through a ring (clear all round) rather than over a notch.</summary>
+    public static TheoryData<string, bool> Rifles() => new() { { "M4", true }, { "AK47", false }, { "FNP", true } };
+
+    /// <summary>
+    /// Aimed, the eye looks through the rear aperture, over the notch or through the optic onto the front sight: a ray
+    /// through the middle of the view, or a little above, beside or below it, meets no part of the gun nearer than the
+    /// front sight (the gun must not fill the view it aims into).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Rifles))]
+    public void Aimed_the_view_past_the_sights_is_clear_up_to_the_front_sight(string weapon, bool throughARing)
+    {
+        using var h = new SceneHarness();
+        var parts = PlayerTemplate.BuildParts(Vector3.Zero);
+        var obj = Array.Find(parts.Weapons.weaponOrder, o => o.Name == weapon)!;
+        var w = obj.GetComponent<WeaponBehavior>()!;
+        var model = PlayerTemplate.ModelOf(weapon)!.Value;
+        obj.Transform.LocalPosition += new Vector3(w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition);
+        var gun = obj.Transform.Find("Viewmodel/" + model)!;
+        var eye = parts.WeaponCamera.GetComponent<Camera>()!;
+        var (_, front, _) = FirstPersonArms.Sights[model];
+        float frontDistance = Vector3.Distance(eye.Transform.Position, gun.TransformPoint(front));
+        var triangles = new List<(Vector3 a, Vector3 b, Vector3 c, string part)>();
+        // The arms too: a hand over the handguard blocks the view as well as the gun does.
+        foreach (var f in obj.Transform.Find("Viewmodel")!.SceneObject.GetComponentsInChildren<MeshFilter>())
+        {
+            if (f.Mesh is not { } mesh) continue;
+            var v = mesh.Vertices; var ix = mesh.Indices;
+            for (int i = 0; i + 2 < ix.Length; i += 3)
+                triangles.Add((f.Transform.TransformPoint(v[ix[i]]), f.Transform.TransformPoint(v[ix[i + 1]]), f.Transform.TransformPoint(v[ix[i + 2]]), f.SceneObject.Name));
+        }
+        float across = 720f / 1280f;
+        // (viewport y runs down the screen: negative is above the middle)
+        // (a notch's leaf stands just under the line; a ring leaves the view clear below the middle too)
+        foreach (var (dx, dy) in new[] { (0f, 0f), (0f, -0.025f), (0f, -0.05f), (-0.04f * across, -0.025f), (0.04f * across, -0.025f), (0f, throughARing ? 0.05f : 0.012f) })
+        {
+            var ray = eye.ViewportPointToRay(new Vector2(0.5f + dx, 0.5f + dy));
+            foreach (var (a, b, c, part) in triangles)
+                if (Hit(ray.Origin, ray.Direction, a, b, c) is float t && t < frontDistance - 0.025f)
+                    Assert.Fail($"{weapon}: the ray through ({dx:0.000}, {dy:0.000}) meets {part} {t:0.000} m out, the front sight is {frontDistance:0.000} m out");
+        }
+    }
+
+    static float? Hit(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var e1 = b - a; var e2 = c - a;
+        var p = Vector3.Cross(d, e2);
+        float det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return null;
+        var s = o - a;
+        float u = Vector3.Dot(s, p) / det;
+        if (u < 0f || u > 1f) return null;
+        var q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(d, q) / det;
+        if (v < 0f || u + v > 1f) return null;
+        float t = Vector3.Dot(e2, q) / det;
+        return t > 0f ? t : null;
+    }
+
     [Fact]
     public void The_players_tracer_leaves_the_drawn_muzzle_for_where_the_shot_lands_under_the_crosshair()
     {

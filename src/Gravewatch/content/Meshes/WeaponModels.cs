@@ -287,10 +287,13 @@ public static class WeaponModels
         Box(k, "Barrel", WeaponSurface.Steel, V(0, bore, -0.395f), V(0.024f, 0.026f, 0.02f), 0.003f);
         Slab(k, "Sights", WeaponSurface.Steel, 0, 0.012f, 0.002f, Ladder(-0.41f, bore + 0.012f, bore + 0.01f, -0.405f, bore + 0.06f, bore + 0.012f, -0.39f, bore + 0.06f, bore + 0.012f, -0.38f, bore + 0.012f, bore + 0.01f));
         Block(k, "Sights", WeaponSurface.Steel, V(0, bore + 0.068f, -0.397f), V(0.003f, 0.016f, 0.003f));
-        // Flip-up rear sight on the rail.
+        // Flip-up rear sight on the rail: the leaf standing on its base carries the peep's open ring between two
+        // guard ears, the eye looking through the ring onto the front post.
         Box(k, "Sights", WeaponSurface.Steel, V(0, 0.104f, 0.055f), V(0.022f, 0.01f, 0.03f), 0.002f);
-        Slab(k, "Sights", WeaponSurface.Steel, 0, 0.02f, 0.002f, Ladder(0.045f, 0.128f, 0.108f, 0.06f, 0.128f, 0.108f));
-        k.On("Sights", WeaponSurface.Steel, V(0, 0.123f, 0.052f), Tilt(90f)).Ring(Vector3.Zero, 0.004f, 0.0025f, 10, 4);
+        Slab(k, "Sights", WeaponSurface.Steel, 0, 0.014f, 0.002f, Ladder(0.047f, 0.1215f, 0.108f, 0.057f, 0.1215f, 0.108f));
+        foreach (float side in new[] { -1f, 1f })
+            Block(k, "Sights", WeaponSurface.Steel, V(side * 0.0105f, 0.1235f, 0.052f), V(0.003f, 0.03f, 0.008f));
+        k.On("Sights", WeaponSurface.Steel, V(0, 0.1315f, 0.052f), Tilt(90f)).Ring(Vector3.Zero, 0.0075f, 0.003f, 16, 6);
         // Magazine: the STANAG box with its slight curve, dropping from the well.
         k.Pivot("Magazine", V(0, -0.02f, -0.088f));
         Slab(k, "Magazine", WeaponSurface.Steel, 0, 0.023f, 0.003f, Strip(new Vector2(-0.088f, -0.02f), 0.062f, 0.16f, 4f, 14f, 6));
@@ -319,7 +322,11 @@ public static class WeaponModels
         Box(k, "Receiver", WeaponSurface.Steel, V(0, 0.062f, -0.155f), V(0.03f, 0.028f, 0.05f), 0.004f);
         TriggerGroup(k, "Receiver", WeaponSurface.Steel, -0.02f, 0.002f, 0.03f, 0.07f);
         Box(k, "Receiver", WeaponSurface.Worn, V(0.018f, 0.035f, 0.0f), V(0.003f, 0.012f, 0.1f), 0.001f);          // safety lever
-        Slab(k, "Sights", WeaponSurface.Steel, 0, 0.016f, 0.002f, Ladder(-0.16f, 0.082f, 0.07f, -0.12f, 0.08f, 0.07f, -0.1f, 0.074f, 0.07f));
+        // The rear sight: the ramp and, at its front, the tangent leaf with its U notch the eye looks over.
+        Slab(k, "Sights", WeaponSurface.Steel, 0, 0.016f, 0.002f, Ladder(-0.156f, 0.078f, 0.07f, -0.12f, 0.077f, 0.07f, -0.1f, 0.074f, 0.07f));
+        Block(k, "Sights", WeaponSurface.Steel, V(0, 0.08275f, -0.16f), V(0.006f, 0.0255f, 0.004f));
+        foreach (float side in new[] { -1f, 1f })
+            Block(k, "Sights", WeaponSurface.Steel, V(side * 0.0055f, 0.0855f, -0.16f), V(0.005f, 0.031f, 0.004f));
         // Wooden lower handguard and the upper one over the gas tube.
         Slab(k, "Handguard", WeaponSurface.Wood, 0, 0.046f, 0.012f, Ladder(-0.18f, 0.062f, 0.006f, -0.25f, 0.062f, 0.012f, -0.37f, 0.06f, 0.022f, -0.38f, 0.055f, 0.028f), 50f);
         Turned(k, "Handguard", WeaponSurface.Wood, 0, 0.08f, 14, -0.18f, 0.0f, -0.18f, 0.014f, -0.32f, 0.0135f, -0.325f, 0.011f, -0.325f, 0.0f);
@@ -327,9 +334,10 @@ public static class WeaponModels
         Box(k, "GasTube", WeaponSurface.Steel, V(0, 0.066f, -0.435f), V(0.024f, 0.04f, 0.02f), 0.003f);
         // Barrel, front sight with its ears, slant brake.
         Turned(k, "Barrel", WeaponSurface.Steel, 0, bore, 12, -0.37f, 0.0f, -0.37f, 0.0095f, -0.55f, 0.0085f, -0.555f, 0.0105f, -0.595f, 0.0105f, -0.595f, 0.0f);
-        Box(k, "Sights", WeaponSurface.Steel, V(0, bore + 0.01f, -0.545f), V(0.02f, 0.03f, 0.024f), 0.003f);
-        k.On("Sights", WeaponSurface.Steel, V(0, bore + 0.032f, -0.545f), Tilt(90f)).Ring(Vector3.Zero, 0.011f, 0.004f, 12, 4);
-        Block(k, "Sights", WeaponSurface.Steel, V(0, bore + 0.03f, -0.545f), V(0.003f, 0.018f, 0.003f));
+        // (the post stands tall on its base so the sight line clears the upper handguard)
+        Box(k, "Sights", WeaponSurface.Steel, V(0, bore + 0.02f, -0.545f), V(0.02f, 0.05f, 0.024f), 0.003f);
+        k.On("Sights", WeaponSurface.Steel, V(0, bore + 0.05f, -0.545f), Tilt(90f)).Ring(Vector3.Zero, 0.011f, 0.004f, 12, 4);
+        Block(k, "Sights", WeaponSurface.Steel, V(0, bore + 0.045f, -0.545f), V(0.003f, 0.018f, 0.003f));
         // The curved thirty-round magazine with its ribs.
         k.Pivot("Magazine", V(0, -0.005f, -0.1f));
         var mag = Strip(new Vector2(-0.1f, 0.0f), 0.068f, 0.23f, 6f, 34f, 8, 0.06f);
@@ -551,10 +559,12 @@ public static class WeaponModels
         Box(k, "Magazine", WeaponSurface.Worn, V(0, 0.1f, -0.04f), V(0.026f, 0.003f, 0.27f), 0.0012f);
         Box(k, "Magazine", WeaponSurface.Polymer, V(0, 0.086f, 0.108f), V(0.054f, 0.034f, 0.016f), 0.006f);
         Box(k, "Magazine", WeaponSurface.Polymer, V(0, 0.086f, -0.188f), V(0.054f, 0.034f, 0.012f), 0.005f);
-        // The ring sight: a rounded housing, its lens tube and hood.
-        Slab(k, "Sights", WeaponSurface.Polymer, 0, 0.036f, 0.01f, Ladder(-0.19f, 0.1f, 0.095f, -0.18f, 0.124f, 0.095f, -0.125f, 0.126f, 0.095f, -0.11f, 0.104f, 0.095f), 50f);
-        Turned(k, "Sights", WeaponSurface.Polymer, 0, 0.121f, 16, -0.195f, 0f, -0.195f, 0.0135f, -0.188f, 0.0135f, -0.186f, 0.011f, -0.116f, 0.011f, -0.112f, 0.0125f, -0.108f, 0.0125f, -0.108f, 0f);
-        k.On("Sights", WeaponSurface.Lens, V(0, 0.121f, -0.1955f)).Lathe(Vector3.Zero, new[] { new Vector2(-0.0005f, 0f), new Vector2(-0.0005f, 0.0115f), new Vector2(0f, 0.0115f) }, 16);
+        // The ring sight: a rounded mount under its open tube with the hood, and at the front the glass's reticle,
+        // a thin ring round a dot the eye lays on the target through the tube.
+        Slab(k, "Sights", WeaponSurface.Polymer, 0, 0.036f, 0.008f, Ladder(-0.19f, 0.1f, 0.095f, -0.18f, 0.111f, 0.095f, -0.125f, 0.111f, 0.095f, -0.11f, 0.104f, 0.095f), 50f);
+        Turned(k, "Sights", WeaponSurface.Polymer, 0, 0.121f, 16, -0.195f, 0.0108f, -0.195f, 0.0142f, -0.188f, 0.0142f, -0.186f, 0.0124f, -0.116f, 0.0124f, -0.112f, 0.0134f, -0.108f, 0.0134f, -0.108f, 0.0108f, -0.195f, 0.0108f);
+        k.On("Sights", WeaponSurface.Lens, V(0, 0.121f, -0.193f), Tilt(90f)).Ring(Vector3.Zero, 0.0085f, 0.0008f, 20, 4);
+        k.On("Sights", WeaponSurface.Steel, V(0, 0.121f, -0.193f)).Sphere(Vector3.Zero, 0.0007f, 6, 8);
         // Barrel stub and flash hider.
         Turned(k, "Barrel", WeaponSurface.Steel, 0, bore, 12, -0.25f, 0f, -0.25f, 0.009f, -0.27f, 0.009f, -0.272f, 0.011f, -0.29f, 0.0105f, -0.29f, 0f);
         for (int i = 0; i < 3; i++) Block(k, "Barrel", WeaponSurface.Lens, V(0, bore, -0.28f), V(0.0222f, 0.0025f, 0.012f), Roll(60f * i));

@@ -26,21 +26,21 @@ public static class FirstPersonArms
     public const float FieldOfView = 50f;
 
     /// <summary>
-    /// Each gun's sights in its own space, on the bore's vertical plane: the rear one the eye looks over (the top of
-    /// the rear sight, of the optic, of the shotgun's receiver: the models' apertures are solid), the front one laid
-    /// on the target (the post's or the bead's tip, the optic's front lens), and how far in front of the eye the
-    /// rear one is held when aiming. The sniper's scope is looked through by the scope overlay: aiming takes the eye
+    /// Each gun's sights in its own space, on the bore's vertical plane: the rear one the eye looks through or over
+    /// (the M4's peep ring, the AK47's rear notch, the FNP's optic tube, the top of the shotgun's receiver or of a
+    /// solid rear sight), the front one laid on the target (the post's or the bead's tip, the reticle's dot), and how
+    /// far in front of the eye the rear one is held when aiming. The sniper's scope is looked through by the scope overlay: aiming takes the eye
     /// past its objective, out of the way of the narrowed view.
     /// </summary>
     public static readonly IReadOnlyDictionary<WeaponModel, (Vector3 Rear, Vector3 Front, float EyeRelief)> Sights = new Dictionary<WeaponModel, (Vector3, Vector3, float)>
     {
         [WeaponModel.Sniper] = (new Vector3(0f, 0.11f, 0.13f), new Vector3(0f, 0.11f, -0.29f), -0.44f),
         [WeaponModel.ShotGun] = (new Vector3(0f, 0.07f, 0.03f), new Vector3(0f, 0.0703f, -0.722f), 0.17f),
-        [WeaponModel.M4] = (new Vector3(0f, 0.1315f, 0.052f), new Vector3(0f, 0.138f, -0.397f), 0.12f),
-        [WeaponModel.AK47] = (new Vector3(0f, 0.082f, -0.16f), new Vector3(0f, 0.089f, -0.545f), 0.26f),
+        [WeaponModel.M4] = (new Vector3(0f, 0.1315f, 0.052f), new Vector3(0f, 0.138f, -0.397f), 0.11f),
+        [WeaponModel.AK47] = (new Vector3(0f, 0.0995f, -0.16f), new Vector3(0f, 0.104f, -0.545f), 0.22f),
         [WeaponModel.M9] = (new Vector3(0f, 0.0652f, 0.036f), new Vector3(0f, 0.0658f, -0.148f), 0.3f),
         [WeaponModel.MP5] = (new Vector3(0f, 0.108f, 0.06f), new Vector3(0f, 0.105f, -0.335f), 0.12f),
-        [WeaponModel.FNP90] = (new Vector3(0f, 0.139f, -0.108f), new Vector3(0f, 0.139f, -0.195f), 0.25f),
+        [WeaponModel.FNP90] = (new Vector3(0f, 0.121f, -0.108f), new Vector3(0f, 0.121f, -0.193f), 0.13f),
     };
 
     /// <summary>The pitch (degrees) that lays a gun's sight line along the view: its front sight stands a little higher than its rear.</summary>
