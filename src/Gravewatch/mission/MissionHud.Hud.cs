@@ -55,7 +55,8 @@ public static partial class MissionHud
     /// <summary>The kill and clock panel's top and height; the task banner slides in below it.</summary>
     public const float TopPanelY = 8f, TopPanelHeight = 62f;
 
-    static Image HudBox(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A panel of the HUD: dark, rounded, faintly outlined, not catching clicks (the sandbox's readout uses it too).</summary>
+    internal static Image HudBox(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var b = UIBuild.Box(parent, name, HudPanel, 14f);
         b.GradientBottom = UIPalette.PanelDark with { A = 0.9f };

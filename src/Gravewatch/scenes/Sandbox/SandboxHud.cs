@@ -34,9 +34,6 @@ public sealed class SandboxHud : Behaviour
     int shownLeft = int.MinValue, shownReserve = int.MinValue, shownGrenades = int.MinValue;
     bool scoped;
 
-    static readonly Color Panel = UIPalette.PanelDark with { A = 0.78f };
-    static readonly Color Edge = new(1f, 1f, 1f, 0.08f);
-
     /// <summary>Builds the readout's canvas and the component that keeps it up to date.</summary>
     public static SandboxHud Build(FPSPlayer? player, PlayerWeapons? weapons, Minimap? radar = null)
     {
@@ -49,18 +46,18 @@ public sealed class SandboxHud : Behaviour
         // First, so the counters sit over it.
         hud.Scope = BuildScope(root);
 
-        var gun = HudBox(root, "Gun", new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(250, 72));
+        var gun = global::Gravewatch.mission.MissionHud.HudBox(root, "Gun", new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(250, 72));
         hud.WeaponName = Label(gun.Transform, "Weapon", "", 13f, UIPalette.BoneDim, TextAnchor.MiddleLeft, new Vector2(0f, 0f), new Vector2(18, 12), new Vector2(120, 16));
         hud.Ammo = Label(gun.Transform, "Ammo", "", 36f, UIPalette.Bone, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-18, 2), new Vector2(200, 46));
         hud.Ammo.ShadowOffset = new Vector2(0, 2);
 
-        var gren = HudBox(root, "Grenades", new Vector2(1f, 1f), new Vector2(-24, -108), new Vector2(118, 60));
+        var gren = global::Gravewatch.mission.MissionHud.HudBox(root, "Grenades", new Vector2(1f, 1f), new Vector2(-24, -108), new Vector2(118, 60));
         var icon = UIBuild.Icon(gren.Transform, "Icon", Icons.Grenade, 42f);
         UIBuild.RectOf(icon).Place(new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(42, 42));
         hud.Grenades = Label(gren.Transform, "Count", "", 28f, UIPalette.Bone, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(56, 40));
         hud.Grenades.ShadowOffset = new Vector2(0, 2);
 
-        var keys = HudBox(root, "Keys", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(640, 26));
+        var keys = global::Gravewatch.mission.MissionHud.HudBox(root, "Keys", new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(640, 26));
         keys.CornerRadius = 13f;
         var hint = UIBuild.Label(keys.Transform, "Text", KeyHint, 14f, UIPalette.Bone with { A = 0.9f }, TextAnchor.MiddleCenter);
         hint.Wrap = false;
@@ -118,17 +115,6 @@ public sealed class SandboxHud : Behaviour
         if (Weapons.IsAlive() && Weapons!.currentWeapon >= 0 && Weapons.currentWeapon < Weapons.weaponOrder.Length)
             return Weapons.weaponOrder[Weapons.currentWeapon];
         return PlayerPref.CurrentGun;
-    }
-
-    static Image HudBox(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var b = UIBuild.Box(parent, name, Panel, 14f);
-        b.GradientBottom = UIPalette.PanelDark with { A = 0.9f };
-        b.OutlineWidth = 1.5f;
-        b.OutlineColor = Edge;
-        b.RaycastTarget = false;
-        UIBuild.RectOf(b).Place(anchor, position, size);
-        return b;
     }
 
     static Text Label(Transform parent, string name, string text, float size, Color color, TextAnchor align, Vector2 anchor, Vector2 position, Vector2 box)
