@@ -35,9 +35,7 @@ public sealed partial class BreakableObject : Behaviour
         ready = true;
         myTransform = Transform;
         breakParticles ??= GetComponent<ParticleSystem>();
-        // Taken before any bullet mark is stuck on it, so breaking never hides a mark for good.
-        SceneObject.GetComponentsInChildren(meshes, includeInactive: true);
-        meshes.RemoveAll(r => r.SceneObject.GetComponentInParent<FadeOutDecals>() != null);
+        FadeOutDecals.OwnRenderers(SceneObject, meshes);
     }
 
     public partial void ApplyDamage(float damage)

@@ -64,9 +64,7 @@ public sealed partial class ExplosiveObject : Behaviour
         myTransform = Transform;
         initialHitPoints = hitPoints;
         aSource ??= GetComponent<AudioSource>();
-        // Taken before any bullet mark is stuck on it, so hiding the explosive never hides a mark.
-        SceneObject.GetComponentsInChildren(meshes, includeInactive: true);
-        meshes.RemoveAll(r => r.SceneObject.GetComponentInParent<FadeOutDecals>() != null);
+        FadeOutDecals.OwnRenderers(SceneObject, meshes);
     }
 
     public partial void ApplyDamage(float damage)

@@ -59,6 +59,16 @@ public sealed class FadeOutDecals : Behaviour
     }
 
     /// <summary>
+    /// The renderers of <paramref name="prop"/> itself, without the bullet marks stuck on it (taken before any mark is
+    /// stuck, so hiding the prop never hides a mark for good).
+    /// </summary>
+    public static void OwnRenderers(SceneObject prop, List<Renderer> into)
+    {
+        prop.GetComponentsInChildren(into, includeInactive: true);
+        into.RemoveAll(r => r.SceneObject.GetComponentInParent<FadeOutDecals>() != null);
+    }
+
+    /// <summary>
     /// Takes every mark stuck on <paramref name="prop"/> (its <see cref="FadeOutDecals"/> below it, switched off ones
     /// too) off before the prop goes: the mark's holder goes back under the pool holder, and holder and mark are
     /// switched off. <paramref name="buffer"/> is the caller's, reused.
