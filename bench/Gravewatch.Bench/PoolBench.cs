@@ -47,52 +47,36 @@ public static class PoolBench
         Console.WriteLine($"  {"place + recycle",-38} {BenchStats.Ms(ticks) * 1e6 / (rounds * perRound):F0} ns each, {bytes / (double)(rounds * perRound):F2} bytes each");
 
         Console.WriteLine("pool: automatic fire, a mark and a falling shell every frame, shells back after 40 frames");
-        var frames = new double[600];
-        long frameBytes = 0;
         var shells = new SceneObject?[40];
-        for (int f = -120; f < frames.Length; f++)
+        Frames(h, "frame (pool, physics and all)", 120, f =>
         {
-            long b = GC.GetAllocatedBytesForCurrentThread();
-            long s = Stopwatch.GetTimestamp();
             BulletMark.Place(pool, 0, new Vector3(f % 7, 1f + f % 5 * 0.2f, -5f), Vector3.UnitZ);
             int slot = (f + 120) % shells.Length;
             if (shells[slot] != null) pool.RecyclePooledObj(1, shells[slot]);
             shells[slot] = pool.SpawnPooledObj(1, new Vector3(0f, 1.5f, 0f), Quaternion.Identity);
-            h.Step();
-            if (f < 0) continue;
-            frames[f] = BenchStats.Ms(Stopwatch.GetTimestamp() - s);
-            frameBytes += GC.GetAllocatedBytesForCurrentThread() - b;
-        }
-        BenchStats.Report("frame (pool, physics and all)", frames);
-        Console.WriteLine($"  {"allocated per frame",-38} {frameBytes / (double)frames.Length:F0} bytes");
-
-        // Marks only: the shells' share above is the physics world building a body for a collider switched on.
-        frameBytes = 0;
-        for (int f = -60; f < frames.Length; f++)
-        {
-            long b = GC.GetAllocatedBytesForCurrentThread();
-            long s = Stopwatch.GetTimestamp();
-            BulletMark.Place(pool, 0, new Vector3(f % 7, 1f + f % 5 * 0.2f, -5f), Vector3.UnitZ);
-            h.Step();
-            if (f < 0) continue;
-            frames[f] = BenchStats.Ms(Stopwatch.GetTimestamp() - s);
-            frameBytes += GC.GetAllocatedBytesForCurrentThread() - b;
-        }
-        BenchStats.Report("frame with a mark and no shell", frames);
-        Console.WriteLine($"  {"allocated per frame",-38} {frameBytes / (double)frames.Length:F0} bytes");
-
+        });
+        // Marks only: the shells' share above is the physics world taking a switched-on collider's body back.
+        Frames(h, "frame with a mark and no shell", 60, f => BulletMark.Place(pool, 0, new Vector3(f % 7, 1f + f % 5 * 0.2f, -5f), Vector3.UnitZ));
         // The same frames with nothing spawned: what the frame itself costs and allocates.
-        frameBytes = 0;
-        for (int f = -60; f < frames.Length; f++)
+        Frames(h, "frame with nothing spawned", 60, _ => { });
+    }
+
+    /// <summary>600 measured frames after <paramref name="warm"/> unmeasured ones, each running <paramref name="work"/> (given the frame's number, negative while warming) and a step.</summary>
+    static void Frames(SceneHarness h, string label, int warm, Action<int> work)
+    {
+        var frames = new double[600];
+        long frameBytes = 0;
+        for (int f = -warm; f < frames.Length; f++)
         {
             long b = GC.GetAllocatedBytesForCurrentThread();
             long s = Stopwatch.GetTimestamp();
+            work(f);
             h.Step();
             if (f < 0) continue;
             frames[f] = BenchStats.Ms(Stopwatch.GetTimestamp() - s);
             frameBytes += GC.GetAllocatedBytesForCurrentThread() - b;
         }
-        BenchStats.Report("frame with nothing spawned", frames);
+        BenchStats.Report(label, frames);
         Console.WriteLine($"  {"allocated per frame",-38} {frameBytes / (double)frames.Length:F0} bytes");
     }
 }

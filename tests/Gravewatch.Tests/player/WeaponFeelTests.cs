@@ -92,19 +92,26 @@ public class WeaponFeelTests
         }
     }
 
+    /// <summary>
+    /// The player built, and <paramref name="weapon"/>'s object where the sights take it when aimed (its aimed offset
+    /// from its place): the held model, the weapon camera and the model's kind.
+    /// </summary>
+    static (Transform gun, Camera eye, WeaponModel model) Aimed(string weapon)
+    {
+        var parts = PlayerTemplate.BuildParts(Vector3.Zero);
+        var obj = Array.Find(parts.Weapons.weaponOrder, o => o.Name == weapon)!;
+        var w = obj.GetComponent<WeaponBehavior>()!;
+        var model = PlayerTemplate.ModelOf(weapon)!.Value;
+        obj.Transform.LocalPosition += new Vector3(w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition);
+        return (obj.Transform.Find("Viewmodel/" + model)!, parts.WeaponCamera.GetComponent<Camera>()!, model);
+    }
+
     [Theory]
     [MemberData(nameof(Guns))]
     public void Aimed_the_guns_front_sight_lies_on_the_middle_of_the_view(string weapon)
     {
         using var h = new SceneHarness();
-        var parts = PlayerTemplate.BuildParts(Vector3.Zero);
-        var obj = Array.Find(parts.Weapons.weaponOrder, o => o.Name == weapon)!;
-        var w = obj.GetComponent<WeaponBehavior>()!;
-        var model = PlayerTemplate.ModelOf(weapon)!.Value;
-        // Where the sights take the weapon object when aimed: its aimed offset from its place.
-        obj.Transform.LocalPosition += new Vector3(w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition);
-        var gun = obj.Transform.Find("Viewmodel/" + model)!;
-        var eye = parts.WeaponCamera.GetComponent<Camera>()!;
+        var (gun, eye, model) = Aimed(weapon);
         var (rear, front, _) = FirstPersonArms.Sights[model];
         // Both sights on the middle of the view: they line up, and the line runs under the crosshair.
         foreach (var sight in new[] { rear, front })
@@ -127,18 +134,12 @@ public class WeaponFeelTests
     public void Aimed_the_view_past_the_sights_is_clear_up_to_the_front_sight(string weapon, bool throughARing)
     {
         using var h = new SceneHarness();
-        var parts = PlayerTemplate.BuildParts(Vector3.Zero);
-        var obj = Array.Find(parts.Weapons.weaponOrder, o => o.Name == weapon)!;
-        var w = obj.GetComponent<WeaponBehavior>()!;
-        var model = PlayerTemplate.ModelOf(weapon)!.Value;
-        obj.Transform.LocalPosition += new Vector3(w.weaponZoomXPosition, w.weaponZoomYPosition, w.weaponZoomZPosition);
-        var gun = obj.Transform.Find("Viewmodel/" + model)!;
-        var eye = parts.WeaponCamera.GetComponent<Camera>()!;
+        var (gun, eye, model) = Aimed(weapon);
         var (_, front, _) = FirstPersonArms.Sights[model];
         float frontDistance = Vector3.Distance(eye.Transform.Position, gun.TransformPoint(front));
         var triangles = new List<(Vector3 a, Vector3 b, Vector3 c, string part)>();
         // The arms too: a hand over the handguard blocks the view as well as the gun does.
-        foreach (var f in obj.Transform.Find("Viewmodel")!.SceneObject.GetComponentsInChildren<MeshFilter>())
+        foreach (var f in gun.Parent!.SceneObject.GetComponentsInChildren<MeshFilter>())
         {
             if (f.Mesh is not { } mesh) continue;
             var v = mesh.Vertices; var ix = mesh.Indices;
