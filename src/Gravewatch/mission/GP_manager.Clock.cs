@@ -56,6 +56,20 @@ public sealed partial class GP_manager
     }
 
     static readonly string?[] clockTexts = new string?[100 * 60];
+    /// <summary>How far the clock's texts are made ahead when a mission starts.</summary>
+    public const int ClockTextsAhead = 60 * 60;
+    static int clockTextsMade;
+
+    /// <summary>
+    /// Makes the clock's texts of the first hour (or of the whole limit) once, as the mission starts, so the clock
+    /// makes nothing new in play when it shows a second it has not shown before.
+    /// </summary>
+    static void PrepareClockTexts()
+    {
+        int upTo = Math.Min(clockTexts.Length, Math.Max(ClockTextsAhead, PlayerPref.DefuseBombTime * 60 + 1));
+        for (int i = clockTextsMade; i < upTo; i++) FormatClock(i);
+        clockTextsMade = Math.Max(clockTextsMade, upTo);
+    }
 
     /// <summary>The level builder, whose intro (the typed briefing and the camera flight) holds the clock.</summary>
     LevelZombieInfo? levelInfo;

@@ -84,6 +84,7 @@ public sealed partial class GP_manager : Behaviour
         AdsSdk.InitializeVideoService(gameID, testMode: false);
         AudioListener.Volume = 1f;
         Resetvalues();
+        PrepareClockTexts();
         WeaponEffectsComponent ??= FindWeaponEffects();
 
         PlayerPref.TotalDoller = Profile.GetInt("TotalDoller");

@@ -92,6 +92,17 @@ public class MissionClockTests
     }
 
     [Fact]
+    public void Once_a_mission_has_started_the_clock_makes_nothing_new_for_a_second_it_has_not_shown_yet()
+    {
+        using var f = new MissionFixture().Start();
+        GP_manager.FormatClock(1f); // the method itself is ready
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string late = GP_manager.FormatClock(GP_manager.ClockTextsAhead - 0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("59:59", late);
+    }
+
+    [Fact]
     public void The_clock_text_changes_once_a_second_not_every_frame()
     {
         using var f = new MissionFixture().Start();
